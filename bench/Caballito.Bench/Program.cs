@@ -1,0 +1,2 @@
+// Benchmarks arrive with the engine core.
+return 0;
