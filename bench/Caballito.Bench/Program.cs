@@ -1,2 +1,8 @@
-// Benchmarks arrive with the engine core.
+using Caballito.Bench;
+
+// Each benchmark prints its own figures. Usage: Caballito.Bench [loop|all ...]
+var which = args.Length == 0 ? new[] { "all" } : args;
+bool Want(string name) => which.Contains("all") || which.Contains(name);
+
+if (Want("loop")) LoopBench.Run();
 return 0;
