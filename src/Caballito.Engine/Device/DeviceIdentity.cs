@@ -59,6 +59,8 @@ public sealed class DeviceIdentity
     {
         try
         {
+            // Two runs starting at once (the game and a server) must not make two identifiers.
+            using var guard = PrivateFile.Lock(_path, TimeSpan.FromSeconds(2));
             string? stored = PrivateFile.Read(_path)?.Trim();
             if (IsValid(stored)) return stored!;
             if (stored != null)
@@ -66,19 +68,16 @@ public sealed class DeviceIdentity
                 string aside = PrivateFile.KeepCorrupt(_path);
                 Log.Warning($"Device identifier file {_path} was damaged (kept as {aside}); a new identifier was made.");
             }
-
-            string fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-            if (PrivateFile.Write(_path, fresh + "\n", replace: false)) return fresh;
-
-            // Another process made one at the same moment: both must use the same.
-            string? theirs = PrivateFile.Read(_path)?.Trim();
-            return IsValid(theirs) ? theirs! : fresh;
+            string fresh = NewIdentifier();
+            PrivateFile.Write(_path, fresh + "\n");
+            return fresh;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            string fresh = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
             Log.Warning($"Device identifier could not be kept in {_path} ({ex.Message}); this run uses a temporary one.");
-            return fresh;
+            return NewIdentifier();
         }
     }
+
+    static string NewIdentifier() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 }

@@ -13,42 +13,68 @@ static class PrivateFile
 
     /// <summary>
     /// Writes the text to a temporary file in the same folder (mode 0600 from its creation), flushes it to disk and
-    /// renames it over <paramref name="path"/>. With <paramref name="replace"/> false an existing file is left alone
-    /// and false is returned.
+    /// renames it over <paramref name="path"/>.
     /// </summary>
-    public static bool Write(string path, string text, bool replace = true)
+    public static void Write(string path, string text)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp");
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-            using (var stream = new FileStream(temp, options))
+            using (var stream = new FileStream(temp, Options(FileMode.CreateNew)))
             {
                 stream.Write(Utf8.GetBytes(text));
                 stream.Flush(flushToDisk: true);
             }
-            if (replace)
-            {
-                File.Move(temp, path, overwrite: true);
-                return true;
-            }
-            try
-            {
-                File.Move(temp, path, overwrite: false);
-                return true;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                return false;
-            }
+            File.Move(temp, path, overwrite: true);
         }
         finally
         {
             TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// Holds an exclusive lock on a companion file (".name.lock") so processes starting together take turns; waits
+    /// up to <paramref name="timeout"/>. Null when no lock could be had: the caller goes on unguarded.
+    /// </summary>
+    public static IDisposable? Lock(string path, TimeSpan timeout)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string lockPath = Path.Combine(dir, $".{Path.GetFileName(path)}.lock");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an flock on Unix: exclusive between processes and between open handles.
+                return new FileStream(lockPath, Options(FileMode.OpenOrCreate));
+            }
+            catch (IOException) when (File.Exists(lockPath) && Environment.TickCount64 < deadline)
+            {
+                Thread.Sleep(5);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    static FileStreamOptions Options(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        return options;
     }
 
     /// <summary>The file's text, or null when there is no file.</summary>

@@ -78,7 +78,7 @@ public class DeviceIdentityTests
 
         Assert.Single(ids.Distinct());
         Assert.Equal(ids[0], File.ReadAllText(temp.File(DeviceIdentity.FileName)).Trim());
-        Assert.Single(Directory.GetFiles(temp.Path));
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.EndsWith(".tmp"));
     }
 
     [Fact]
