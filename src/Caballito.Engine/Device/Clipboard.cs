@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Caballito.Engine.Core;
+using Raylib_cs;
 
 namespace Caballito.Engine.Device;
 
@@ -17,6 +19,16 @@ public static class Clipboard
     {
         _get = get ?? throw new ArgumentNullException(nameof(get));
         _set = set ?? throw new ArgumentNullException(nameof(set));
+    }
+
+    /// <summary>Uses the Raylib window's clipboard; the window host calls this once the window is open.</summary>
+    public static void AttachWindow() => Attach(ReadWindowClipboard, Raylib.SetClipboardText);
+
+    // Raylib hands back NULL when the clipboard holds no text.
+    static unsafe string? ReadWindowClipboard()
+    {
+        sbyte* text = Raylib.GetClipboardText();
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text);
     }
 
     /// <summary>Back to the in-process buffer (the window is closing).</summary>
