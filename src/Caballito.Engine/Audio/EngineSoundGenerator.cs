@@ -13,10 +13,10 @@ public static class EngineSoundGenerator
     /// <summary>A single-cylinder four-stroke: deep thumps, one firing every two revolutions.</summary>
     public static EngineSoundSet FourStroke(int seed = 4)
     {
-        (float, float, float)[] pipe = [(105f, 2.5f, 1.1f), (330f, 4f, 0.7f), (950f, 2.5f, 0.35f)];
-        (float, float, float)[] pipeOff = [(105f, 2.5f, 1.1f), (330f, 4f, 0.5f), (700f, 2f, 0.2f)];
-        var on = new EngineVoicing { Name = "", Rpm = 0, RevsPerFiring = 2, PulseRise = 0.0016f, BurstNoise = 0.35f, BurstDecay = 0.005f, Hiss = 0.02f, ValveTick = 0.06f, Resonances = pipe, LowPassHz = 3800f, Drive = 2.2f, Rms = 0.22f };
-        var off = on with { PulseLevel = 0.4f, BurstNoise = 0.6f, Hiss = 0.05f, PopChance = 0.05f, MisfireChance = 0.08f, LevelJitter = 0.2f, Resonances = pipeOff, LowPassHz = 2200f, Drive = 1.3f, Rms = 0.12f };
+        (float, float, float)[] pipe = [(105f, 2f, 0.8f), (330f, 4f, 0.9f), (950f, 3f, 0.6f), (2200f, 2f, 0.25f)];
+        (float, float, float)[] pipeOff = [(105f, 2f, 0.9f), (330f, 4f, 0.6f), (800f, 2f, 0.3f)];
+        var on = new EngineVoicing { Name = "", Rpm = 0, RevsPerFiring = 2, PulseRise = 0.0008f, BurstNoise = 0.5f, BurstDecay = 0.005f, Hiss = 0.07f, ValveTick = 0.12f, Resonances = pipe, Direct = 0.8f, LowPassHz = 3800f, Drive = 2.2f, Rms = 0.22f };
+        var off = on with { PulseLevel = 0.4f, BurstNoise = 0.7f, Hiss = 0.1f, PopChance = 0.05f, MisfireChance = 0.08f, LevelJitter = 0.2f, Resonances = pipeOff, LowPassHz = 2200f, Drive = 1.3f, Rms = 0.12f };
         var clips = new[]
         {
             Make(on with { Name = "4t idle", Rpm = 1400, PulseLevel = 0.8f, Lope = 0.35f, LevelJitter = 0.25f, TimeJitter = 0.025f, LowPassHz = 2400f, Drive = 1.5f, Rms = 0.16f }, seed + 0),
@@ -35,8 +35,8 @@ public static class EngineSoundGenerator
     public static EngineSoundSet TwoStroke(int seed = 2)
     {
         (float, float, float)[] chamber = [(240f, 3f, 0.8f), (1250f, 5f, 0.6f), (2600f, 3f, 0.3f)];
-        var on = new EngineVoicing { Name = "", Rpm = 0, RevsPerFiring = 1, PulseRise = 0.0006f, BurstNoise = 0.55f, BurstDecay = 0.0025f, Hiss = 0.05f, Resonances = chamber, Direct = 0.35f, LowPassHz = 6500f, Drive = 2.8f, Rms = 0.2f };
-        var toff = Make(on with { Name = "2t off", Rpm = 6000, PulseLevel = 0.45f, MisfireChance = 0.35f, LevelJitter = 0.3f, TimeJitter = 0.02f, Hiss = 0.08f, LowPassHz = 3500f, Drive = 1.4f, Rms = 0.11f }, seed + 4);
+        var on = new EngineVoicing { Name = "", Rpm = 0, RevsPerFiring = 1, PulseRise = 0.0006f, BurstNoise = 0.55f, BurstDecay = 0.0025f, Hiss = 0.09f, Resonances = chamber, Direct = 0.5f, LowPassHz = 6500f, Drive = 2.8f, Rms = 0.2f };
+        var toff = Make(on with { Name = "2t off", Rpm = 6000, PulseLevel = 0.45f, MisfireChance = 0.35f, LevelJitter = 0.3f, TimeJitter = 0.02f, Hiss = 0.12f, LowPassHz = 3500f, Drive = 1.4f, Rms = 0.11f }, seed + 4);
         var clips = new[]
         {
             Make(on with { Name = "2t idle", Rpm = 1900, PulseLevel = 0.7f, MisfireChance = 0.15f, LevelJitter = 0.3f, TimeJitter = 0.03f, Lope = 0.25f, LowPassHz = 3500f, Drive = 1.6f, Rms = 0.14f }, seed + 0),
