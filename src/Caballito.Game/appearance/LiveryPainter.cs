@@ -60,26 +60,43 @@ public static class LiveryPainter
         return img;
     }
 
-    // 2 × 2 samples per pixel keep the hard pattern edges smooth
+    // one sample per pixel, then 2 × 2 more where a neighbour differs clearly: hard pattern edges come out smooth
+    // while flat areas and soft gradients cost one evaluation
     static void Fill(LiveryImage img, Func<float, float, uint> shade)
     {
-        float inv = 1f / img.Width;
-        for (int y = 0; y < img.Height; y++)
-            for (int x = 0; x < img.Width; x++)
+        int w = img.Width, h = img.Height;
+        float inv = 1f / w;
+        var centre = new uint[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                centre[y * w + x] = shade((x + 0.5f) * inv, (y + 0.5f) * inv);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
             {
+                uint c = centre[y * w + x];
+                bool edge = (x > 0 && Far(c, centre[y * w + x - 1])) || (x < w - 1 && Far(c, centre[y * w + x + 1]))
+                            || (y > 0 && Far(c, centre[(y - 1) * w + x])) || (y < h - 1 && Far(c, centre[(y + 1) * w + x]));
+                if (!edge)
+                {
+                    img.SetRgb(x, y, c);
+                    continue;
+                }
                 int r = 0, g = 0, b = 0;
                 for (int s = 0; s < 4; s++)
                 {
-                    float u = (x + 0.25f + 0.5f * (s & 1)) * inv;
-                    float v = (y + 0.25f + 0.5f * (s >> 1)) * inv;
-                    uint c = shade(u, v);
-                    r += (int)(c >> 16) & 0xFF;
-                    g += (int)(c >> 8) & 0xFF;
-                    b += (int)c & 0xFF;
+                    uint e = shade((x + 0.25f + 0.5f * (s & 1)) * inv, (y + 0.25f + 0.5f * (s >> 1)) * inv);
+                    r += (int)(e >> 16) & 0xFF;
+                    g += (int)(e >> 8) & 0xFF;
+                    b += (int)e & 0xFF;
                 }
                 img.SetRgb(x, y, ((uint)((r + 2) / 4) << 16) | ((uint)((g + 2) / 4) << 8) | (uint)((b + 2) / 4));
             }
     }
+
+    static bool Far(uint a, uint b) =>
+        System.Math.Abs((int)((a >> 16) & 0xFF) - (int)((b >> 16) & 0xFF)) > 12
+        || System.Math.Abs((int)((a >> 8) & 0xFF) - (int)((b >> 8) & 0xFF)) > 12
+        || System.Math.Abs((int)(a & 0xFF) - (int)(b & 0xFF)) > 12;
 
     static uint Plain(Livery l, float u, float v)
     {
@@ -278,7 +295,9 @@ public static class LiveryPainter
             l.Accent, (x, y) => RoundRect(x / size, y / size, cx, cy, hw + 0.012f, hh + 0.012f, 0.05f) < 0);
         Cover(img, (cx - hw) * size, (cy - hh) * size, (cx + hw) * size, (cy + hh) * size,
             White, (x, y) => RoundRect(x / size, y / size, cx, cy, hw, hh, 0.04f) < 0);
-        uint ink = Luma(l.Base) < 0.75f ? l.Base : Ink;
+        // digits in the body colour when it reads well on white, else in ink
+        float luma = Luma(l.Base);
+        uint ink = luma < 0.45f || (luma < 0.7f && Saturation(l.Base) > 0.5f) ? l.Base : Ink;
         DrawNumber(img, l.Number, cx, cy, hw * 1.7f, hh * 1.45f, ink, Ink);
     }
 
@@ -324,7 +343,8 @@ public static class LiveryPainter
     static void Disc(LiveryImage img, float cx, float cy, float r, uint c) =>
         Cover(img, cx - r, cy - r, cx + r, cy + r, c, (x, y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) < r * r);
 
-    // 4 × 4 samples per pixel of the box, in pixel coordinates
+    // coverage of each pixel of the box (pixel coordinates): four probes decide a pixel wholly in or out, and only
+    // pixels the shape's edge crosses take 4 × 4 samples
     static void Cover(LiveryImage img, float x0, float y0, float x1, float y1, uint c, Func<float, float, bool> inside)
     {
         int ix0 = System.Math.Max(0, (int)MathF.Floor(x0)), iy0 = System.Math.Max(0, (int)MathF.Floor(y0));
@@ -332,6 +352,15 @@ public static class LiveryPainter
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
             {
+                int probes = 0;
+                for (int s = 0; s < 4; s++)
+                    if (inside(x + 0.125f + 0.75f * (s & 1), y + 0.125f + 0.75f * (s >> 1))) probes++;
+                if (probes == 0 && !inside(x + 0.5f, y + 0.5f)) continue;
+                if (probes == 4 && inside(x + 0.5f, y + 0.5f))
+                {
+                    img.Blend(x, y, c, 1f);
+                    continue;
+                }
                 int hits = 0;
                 for (int s = 0; s < 16; s++)
                     if (inside(x + 0.125f + 0.25f * (s & 3), y + 0.125f + 0.25f * (s >> 2))) hits++;
@@ -395,6 +424,13 @@ public static class LiveryPainter
     }
 
     static float Luma(uint c) => (0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF)) / 255f;
+
+    static float Saturation(uint c)
+    {
+        int r = (int)(c >> 16) & 0xFF, g = (int)(c >> 8) & 0xFF, b = (int)c & 0xFF;
+        int max = System.Math.Max(r, System.Math.Max(g, b)), min = System.Math.Min(r, System.Math.Min(g, b));
+        return max == 0 ? 0f : (max - min) / (float)max;
+    }
 
     static byte ClampByte(float v) => (byte)System.Math.Clamp((int)(v + 0.5f), 0, 255);
 
