@@ -198,4 +198,29 @@ public sealed class AccountTests(BackendServer server) : IClassFixture<BackendSe
         Assert.Equal(Failures.NotLoggedInText, none.ErrorMessage);
         Assert.Equal(Failures.NotLoggedInText, forgotten.ErrorMessage);
     }
+
+    [Fact]
+    public async Task A_profile_shows_the_display_name_only_when_asked_and_once_there_is_one()
+    {
+        using var c = server.NewClient();
+        LoginResult me = await c.Register(BackendServer.NewEmail());
+        using var viewer = server.NewClient();
+        await viewer.Guest("device-" + Guid.NewGuid(), create: true);
+
+        Task<Outcome<GetPlayerProfileResult>> Profile(string id, bool show) => viewer.Call<GetPlayerProfileResult>((cl, ok, err) =>
+            cl.GetPlayerProfile(new GetPlayerProfileRequest { PlayerId = id, ProfileConstraints = new ProfileConstraints { ShowDisplayName = show } }, ok, err));
+
+        PlayerProfile before = (await Profile(me.PlayerId, true)).Ok.PlayerProfile!;
+        string name = "Player" + me.PlayerId[..4];
+        (await c.Call<UpdateDisplayNameResult>((cl, ok, err) => cl.UpdateDisplayName(new UpdateDisplayNameRequest { DisplayName = name }, ok, err))).Ok.ToString();
+        PlayerProfile shown = (await Profile(me.PlayerId, true)).Ok.PlayerProfile!;
+        PlayerProfile hidden = (await Profile(me.PlayerId, false)).Ok.PlayerProfile!;
+        BackendError unknown = (await Profile("0000000000000000", true)).Failed;
+
+        Assert.Equal(me.PlayerId, before.PlayerId);
+        Assert.Null(before.DisplayName);
+        Assert.Equal(name, shown.DisplayName);
+        Assert.Null(hidden.DisplayName);
+        Assert.Equal(Failures.UserNotFoundText, unknown.ErrorMessage);
+    }
 }
