@@ -18,6 +18,7 @@ public sealed class WindowHost
     readonly WindowOptions options;
     readonly Queue<(string path, Action<bool>? done)> screenshots = new();
     int appliedFps = int.MinValue;
+    bool firstFrame = true;
 
     public WindowHost(Runtime runtime, WindowOptions? options = null)
     {
@@ -48,13 +49,37 @@ public sealed class WindowHost
     /// <summary>Opens the window and runs until it closes; returns the process exit code.</summary>
     public int Run()
     {
+        int open = Open();
+        if (open != ExitOk) return open;
+        int exit = ExitOk;
+        try
+        {
+            while (RunFrame())
+            {
+                if (options.ScreenshotPath is { } path && FramesDrawn >= System.Math.Max(1, options.ScreenshotFrames))
+                {
+                    if (!Save(Path.GetFullPath(path))) exit = ExitFailure;
+                    break;
+                }
+                if (options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames) break;
+            }
+            if (Runtime.QuitRequested) exit = Runtime.ExitCode;
+        }
+        finally { Close(); }
+        return exit;
+    }
+
+    /// <summary>Checks the display and opens the window; <see cref="ExitOk"/> or <see cref="ExitNoDisplay"/> (with <see cref="Problem"/> set and printed).</summary>
+    public int Open()
+    {
+        if (IsOpen) return ExitOk;
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process.");
         if (!DisplayCheck.Run(out var problem))
         {
             Problem = problem;
             Console.Error.WriteLine(problem);
             return ExitNoDisplay;
         }
-
         var quality = QualitySettings.For(Runtime);
         var flags = (ConfigFlags)0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -70,55 +95,70 @@ public sealed class WindowHost
             return ExitNoDisplay;
         }
         IsOpen = true;
+        firstFrame = true;
+        appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
+        return ExitOk;
+    }
 
-        int exit = ExitOk;
+    /// <summary>Runs and presents one frame; false when the window was closed or the game asked to quit.</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen) throw new InvalidOperationException("The window is not open.");
+        if (Raylib.WindowShouldClose() || Runtime.QuitRequested) return false;
+        ApplyFrameRate(QualitySettings.For(Runtime));
+        // the first frame's time covers start-up work: count it as nothing
+        float dt = firstFrame ? 0f : Raylib.GetFrameTime();
+        firstFrame = false;
+        Runtime.Frame(dt);
+        if (Runtime.QuitRequested) return false;
+
+        Raylib.BeginDrawing();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        foreach (var pass in Runtime.Service<DrawPasses>().All.ToArray())
+        {
+            try { pass.Draw(Runtime, w, h); }
+            catch (Exception ex) { Console.Error.WriteLine($"[error] draw pass {pass.GetType().Name}: {ex}"); }
+        }
+        Raylib.EndDrawing();
+        FramesDrawn++;
+
+        while (screenshots.Count > 0)
+        {
+            var (p, done) = screenshots.Dequeue();
+            bool ok = Save(p);
+            done?.Invoke(ok);
+        }
+        FramePresented?.Invoke();
+        return true;
+    }
+
+    /// <summary>The last presented frame as a picture (row 0 at the top).</summary>
+    public unsafe Texture CaptureScreen()
+    {
+        if (!IsOpen) throw new InvalidOperationException("The window is not open.");
+        var img = Raylib.LoadImageFromScreen();
         try
         {
-            var passes = Runtime.Service<DrawPasses>();
-            bool first = true;
-            while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested)
-            {
-                ApplyFrameRate(quality);
-                // the first frame's time covers start-up work: count it as nothing
-                float dt = first ? 0f : Raylib.GetFrameTime();
-                first = false;
-                Runtime.Frame(dt);
-                if (Runtime.QuitRequested) break;
-
-                Raylib.BeginDrawing();
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                foreach (var pass in passes.All.ToArray())
-                {
-                    try { pass.Draw(Runtime, w, h); }
-                    catch (Exception ex) { Console.Error.WriteLine($"[error] draw pass {pass.GetType().Name}: {ex}"); }
-                }
-                Raylib.EndDrawing();
-                FramesDrawn++;
-
-                if (options.ScreenshotPath is { } path && FramesDrawn == System.Math.Max(1, options.ScreenshotFrames))
-                {
-                    if (!Save(Path.GetFullPath(path))) exit = ExitFailure;
-                    break;
-                }
-                while (screenshots.Count > 0)
-                {
-                    var (p, done) = screenshots.Dequeue();
-                    bool ok = Save(p);
-                    done?.Invoke(ok);
-                }
-                FramePresented?.Invoke();
-                if (options.MaxFrames > 0 && FramesDrawn >= options.MaxFrames) break;
-            }
-            if (Runtime.QuitRequested) exit = Runtime.ExitCode;
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var t = new Texture(img.Width, img.Height) { Name = "Screen" };
+            new ReadOnlySpan<Color>(img.Data, img.Width * img.Height).CopyTo(t.Pixels);
+            return t;
         }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Stops: <see cref="Runtime.Shutdown"/>, then the window closes.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        try { Runtime.Shutdown(); }
         finally
         {
-            Runtime.Shutdown();
             Raylib.CloseWindow();
+            GraphicsContext.Lost();
             IsOpen = false;
         }
-        return exit;
     }
 
     void ApplyFrameRate(QualitySettings quality)

@@ -14,6 +14,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public readonly List<RlMesh>[] Chunks;
     public readonly int Version;
+    public readonly int Generation = GraphicsContext.Generation;
 
     GpuMesh(int subMeshes, int version)
     {
@@ -24,8 +25,8 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public static GpuMesh For(Mesh mesh)
     {
-        if (mesh.Gpu is { } g && g.Version == mesh.Version) return g;
-        mesh.Gpu?.Dispose();
+        if (mesh.Gpu is { } g && g.Version == mesh.Version && g.Generation == GraphicsContext.Generation) return g;
+        if (mesh.Gpu is { } old && old.Generation == GraphicsContext.Generation) old.Dispose();
         var gpu = new GpuMesh(mesh.SubMeshCount, mesh.Version);
         for (int s = 0; s < mesh.SubMeshCount; s++) gpu.UploadSubMesh(mesh, s);
         mesh.Gpu = gpu;
@@ -94,6 +95,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
+        if (Generation != GraphicsContext.Generation) return;
         foreach (var list in Chunks)
         {
             foreach (var m in list) Raylib.UnloadMesh(m);

@@ -61,6 +61,15 @@ internal sealed unsafe class GpuProgram
         return instanced;
     }
 
+    /// <summary>The context went away: compile again on next use.</summary>
+    public static void Forget()
+    {
+        cache.Clear();
+        instanced = null;
+        instancedTried = false;
+        fallback = null;
+    }
+
     public static IEnumerable<GpuProgram> LitPrograms()
     {
         foreach (var p in cache.Values) if (p.Lit) yield return p;

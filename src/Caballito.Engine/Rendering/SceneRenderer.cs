@@ -40,6 +40,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Mesh? sky;
     (Color, Color, Color) skyColors;
 
+    int generation = GraphicsContext.Generation;
+
     public int DrawCalls { get; private set; }
 
     static Vector3 M(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -55,6 +57,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void EnsureMaterial()
     {
+        if (generation != GraphicsContext.Generation)
+        {
+            // a new context: the old GPU objects are gone with the old one
+            generation = GraphicsContext.Generation;
+            materialLoaded = false;
+            shadowMap = null;
+            sky = null;
+        }
         if (materialLoaded) return;
         rlMaterial = Raylib.LoadMaterialDefault();
         whiteTexture = rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -341,8 +351,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static Texture2D GpuTexture(Texture t)
     {
-        if (t.Gpu is { } g && t.GpuVersion == t.Version) return g;
-        if (t.Gpu is { } old) Raylib.UnloadTexture(old);
+        if (t.Gpu is { } g && t.GpuVersion == t.Version && t.GpuGeneration == GraphicsContext.Generation) return g;
+        if (t.Gpu is { } old && t.GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(old);
         fixed (Color* p = t.Pixels)
         {
             var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -357,6 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             t.Gpu = tex;
         }
         t.GpuVersion = t.Version;
+        t.GpuGeneration = GraphicsContext.Generation;
         return t.Gpu.Value;
     }
 

@@ -26,6 +26,7 @@ public sealed class Texture : IDisposable
     internal int Version { get; private set; }
     internal Texture2D? Gpu { get; set; }
     internal int GpuVersion { get; set; } = -1;
+    internal int GpuGeneration { get; set; }
 
     public Color GetPixel(int x, int y) => Pixels[y * Width + x];
     public void SetPixel(int x, int y, Color c) => Pixels[y * Width + x] = c;
@@ -61,7 +62,7 @@ public sealed class Texture : IDisposable
 
     public void Dispose()
     {
-        if (Gpu is { } g) Raylib.UnloadTexture(g);
+        if (Gpu is { } g && GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(g);
         Gpu = null;
         GpuVersion = -1;
     }
