@@ -49,10 +49,18 @@ public static class DisplayCheck
         var name = Marshal.StringToHGlobalAnsi(display);
         try
         {
-            var d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-            if (d == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(d);
-            return true;
+            // an X server resets for a moment when its last client leaves (a window just closed): ask again briefly
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                var d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                if (d != IntPtr.Zero)
+                {
+                    ((delegate* unmanaged<IntPtr, int>)close)(d);
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         finally { Marshal.FreeHGlobal(name); }
     }

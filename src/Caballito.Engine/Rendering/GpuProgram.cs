@@ -16,7 +16,7 @@ internal sealed unsafe class GpuProgram
     public bool Lit;
     public bool Instanced;
     int sunDirection = -1, sunColor = -1, ambientSky = -1, ambientGround = -1, viewPosition = -1, fogColor = -1,
-        fogRange = -1, shadowOn = -1, shadowStrength = -1, shadowTexel = -1, shadowMap = -1, lightVP = -1;
+        fogRange = -1, shadowOn = -1, shadowStrength = -1, shadowTexel = -1, shadowWide = -1, shadowMap = -1, lightVP = -1;
 
     /// <summary>raylib's own program: texture times colour times vertex colour.</summary>
     public static RlShader Default
@@ -92,7 +92,7 @@ internal sealed unsafe class GpuProgram
         int L(string n) => Raylib.GetShaderLocation(Handle, n);
         sunDirection = L("sunDirection"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
         viewPosition = L("viewPosition"); fogColor = L("fogColor"); fogRange = L("fogRange"); shadowOn = L("shadowOn");
-        shadowStrength = L("shadowStrength"); shadowTexel = L("shadowTexel"); shadowMap = L("shadowMap"); lightVP = L("lightVP");
+        shadowStrength = L("shadowStrength"); shadowTexel = L("shadowTexel"); shadowWide = L("shadowWide"); shadowMap = L("shadowMap"); lightVP = L("lightVP");
     }
 
     public void SetFrame(in LightingFrame f)
@@ -108,6 +108,7 @@ internal sealed unsafe class GpuProgram
         if (shadowOn >= 0) Raylib.SetShaderValue(Handle, shadowOn, f.ShadowOn ? 1 : 0, ShaderUniformDataType.Int);
         if (shadowStrength >= 0) Raylib.SetShaderValue(Handle, shadowStrength, f.ShadowStrength, ShaderUniformDataType.Float);
         if (shadowTexel >= 0) Raylib.SetShaderValue(Handle, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
+        if (shadowWide >= 0) Raylib.SetShaderValue(Handle, shadowWide, f.ShadowWide ? 1 : 0, ShaderUniformDataType.Int);
         if (shadowMap >= 0) Raylib.SetShaderValue(Handle, shadowMap, LightingFrame.ShadowSlot, ShaderUniformDataType.Int);
         if (lightVP >= 0) Raylib.SetShaderValueMatrix(Handle, lightVP, f.LightViewProjection);
     }
@@ -124,7 +125,7 @@ internal struct LightingFrame
     public const int ShadowSlot = 10;
     public Vector3 SunDirection, SunColor, AmbientSky, AmbientGround, ViewPosition, FogColor;
     public Vector2 FogRange;
-    public bool ShadowOn;
+    public bool ShadowOn, ShadowWide;
     public float ShadowStrength, ShadowTexel;
     public Matrix4x4 LightViewProjection;
 }

@@ -12,5 +12,6 @@ internal static class GraphicsContext
     {
         Generation++;
         GpuProgram.Forget();
+        GpuMesh.Uploaded.Clear();
     }
 }

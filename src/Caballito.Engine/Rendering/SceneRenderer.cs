@@ -104,9 +104,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadowMap ??= new ShadowMap();
             if (shadowMap.Prepare(preset.ShadowMapSize))
             {
+                // the programs must not read the map while it is being drawn
+                foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
                 lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f));
                 lighting.ShadowOn = true;
                 lighting.ShadowTexel = 1f / preset.ShadowMapSize;
+                lighting.ShadowWide = preset.ShadowMapSize >= 2048;
             }
         }
 
@@ -116,9 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
 
-        var lit = GpuProgram.For(Shader.Lit);
-        GpuProgram.LitInstanced();
-        foreach (var p in GpuProgram.LitPrograms()) p.SetFrame(lighting);
+        foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
         if (lighting.ShadowOn)
         {
             Rlgl.ActiveTextureSlot(LightingFrame.ShadowSlot);
@@ -148,7 +149,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         if (target is not null) Raylib.EndTextureMode();
-        _ = lit;
+    }
+
+    static IEnumerable<GpuProgram> LitProgramsReady()
+    {
+        GpuProgram.For(Shader.Lit);
+        GpuProgram.LitInstanced();
+        return GpuProgram.LitPrograms();
     }
 
     static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -252,8 +259,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = Matrix4x4.Transpose(d.World);
             foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         }
+        var inst = GpuProgram.LitInstanced();
         foreach (var r in instanced)
-            if (r.CastShadows) DrawInstancedWith(r, GpuProgram.Default, shadowPass: true);
+            if (r.CastShadows) DrawInstancedWith(r, inst?.Handle ?? GpuProgram.Default, shadowPass: inst is null);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return lightVP;
