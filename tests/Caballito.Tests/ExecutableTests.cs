@@ -121,6 +121,18 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_is_a_failure()
+    {
+        // a plain file where the folder should be
+        var blocker = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "not a folder");
+        var (code, _, err) = RunGame(["--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("could not write the screenshot", err);
+    }
+
+    [Fact]
     public void A_screenshot_cannot_be_taken_headless()
     {
         var (code, _, err) = RunGame(["--headless", "--screenshot", TempPng()], needsDisplay: false);

@@ -201,6 +201,27 @@ public class RenderingWindowTests
     }
 
     [Fact]
+    public void Leaving_a_scene_frees_the_gpu_copies_of_its_meshes_but_not_of_shared_ones()
+    {
+        var shared = Mesh.Box(1, 1, 1);
+        var own = Mesh.Sphere(0.5f);
+        w.Show(s =>
+        {
+            Stage(s, new Vector3(0, 1, -5), Vector3.Zero);
+            Box(s, new Vector3(-1, 0.5f, 0), new Color(200, 0, 0, 255)).Mesh = shared;
+            Box(s, new Vector3(1, 0.5f, 0), new Color(0, 0, 200, 255)).Mesh = own;
+        });
+        Assert.True(shared.IsUploaded && own.IsUploaded);
+        w.Show(s =>
+        {
+            Stage(s, new Vector3(0, 1, -5), Vector3.Zero);
+            Box(s, new Vector3(0, 0.5f, 0), new Color(200, 0, 0, 255)).Mesh = shared;
+        });
+        Assert.True(shared.IsUploaded);
+        Assert.False(own.IsUploaded);
+    }
+
+    [Fact]
     public void A_screenshot_can_be_asked_for_while_running()
     {
         var png = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"), "later.png");

@@ -13,5 +13,6 @@ internal static class GraphicsContext
         Generation++;
         GpuProgram.Forget();
         GpuMesh.Uploaded.Clear();
+        SceneRenderer.UploadedTextures.Clear();
     }
 }

@@ -376,7 +376,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         t.GpuVersion = t.Version;
         t.GpuGeneration = GraphicsContext.Generation;
+        UploadedTextures.Add(t);
         return t.Gpu.Value;
+    }
+
+    /// <summary>Textures with a GPU copy in the current context.</summary>
+    public static readonly HashSet<Texture> UploadedTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Frees the GPU copies of textures no live renderer's material uses.</summary>
+    public static void SweepTextures(IEnumerable<Texture> inUse)
+    {
+        var keep = new HashSet<Texture>(inUse, ReferenceEqualityComparer.Instance);
+        foreach (var t in UploadedTextures.ToArray())
+        {
+            if (keep.Contains(t)) continue;
+            t.Dispose();
+            UploadedTextures.Remove(t);
+        }
     }
 
     public void Dispose()
