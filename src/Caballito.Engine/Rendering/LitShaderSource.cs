@@ -78,9 +78,8 @@ internal static class LitShaderSource
             float lit = 0.0;
             float taps = 0.0;
             float reach = shadowWide == 1 ? 1.0 : 0.5;
-            float stepSize = shadowWide == 1 ? 1.0 : 1.0;
-            for (float x = -reach; x <= reach + 0.01; x += stepSize)
-                for (float y = -reach; y <= reach + 0.01; y += stepSize)
+            for (float x = -reach; x <= reach + 0.01; x += 1.0)
+                for (float y = -reach; y <= reach + 0.01; y += 1.0)
                 {
                     float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;

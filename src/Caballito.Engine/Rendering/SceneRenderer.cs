@@ -299,19 +299,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static Color LerpColor(Color a, Color b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
-    void Bind(Material m, RlShaderRef shader)
+    void Bind(Material m, Raylib_cs.Shader shader)
     {
-        rlMaterial.Shader = shader.Handle;
+        rlMaterial.Shader = shader;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } tex ? GpuTexture(tex) : whiteTexture;
     }
 
-    readonly record struct RlShaderRef(Raylib_cs.Shader Handle);
-
     void Draw(in DrawItem d)
     {
         var prog = GpuProgram.For(d.Material.Shader);
-        Bind(d.Material, new RlShaderRef(prog.Handle));
+        Bind(d.Material, prog.Handle);
         var gpu = GpuMesh.For(d.Mesh);
         var t = Matrix4x4.Transpose(d.World);
         foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
@@ -324,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // no instancing program: one call per instance
             var p = GpuProgram.For(r.Material.Shader);
-            Bind(r.Material, new RlShaderRef(p.Handle));
+            Bind(r.Material, p.Handle);
             var world = r.Node.LocalToWorld;
             var gpu = GpuMesh.For(r.Mesh!);
             foreach (var m in r.Instances)
@@ -352,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < n; i++) { Raylib.DrawMesh(chunk, rlMaterial, instanceMatrices[i]); DrawCalls++; }
             return;
         }
-        Bind(r.Material!, new RlShaderRef(shader));
+        Bind(r.Material!, shader);
         fixed (Matrix4x4* p = instanceMatrices)
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
