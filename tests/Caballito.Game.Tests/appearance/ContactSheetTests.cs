@@ -27,25 +27,25 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    sealed record Row(Type Applier, Type? Palette, string Key, int First, int Count, string? OtherKey = null, int Other = 0);
+    sealed record Row(Type Applier, string Key, int First, int Count, string? OtherKey = null, int Other = 0);
 
     static readonly Row[] Rows =
     [
-        new(typeof(Tmcol), typeof(TmTextures), "skin1", 100, 8),
-        new(typeof(Ktmcol), typeof(KtmTextures), "skin2", 200, 8),
-        new(typeof(Smxcol), typeof(SmxTextures), "skin3", 300, 5),
-        new(typeof(Yzcol), typeof(YzTextures), "skin4", 400, 4),
-        new(typeof(Crfcol), typeof(CrfTextures), "skin5", 500, 5),
-        new(typeof(Stuntcol), typeof(StuntTextures), "skin6", 600, 6),
-        new(typeof(Scootcol), typeof(ScootTextures), "skin7", 700, 6),
-        new(typeof(Quadcol), typeof(QuadTextures), "skin8", 800, 6),
-        new(typeof(Sportcol), typeof(SportTextures), "skin9", 900, 6),
-        new(typeof(Surroncol), typeof(SurronTextures), "skin10", 1000, 6),
-        new(typeof(Pitcol), typeof(PitTextures), "skin11", 1100, 4),
-        new(typeof(Helcol), typeof(HelmetTextures), "skrid1", 100, 10, "skrid2", 200),
-        new(typeof(Helcol), typeof(HelmetTextures), "skrid1", 110, 10, "skrid2", 200),
-        new(typeof(Helcol), typeof(HelmetTextures), "skrid2", 200, 7, "skrid1", 100),
-        new(typeof(Glocol), null, "skrid3", 300, 3),
+        new(typeof(Tmcol), "skin1", 100, 8),
+        new(typeof(Ktmcol), "skin2", 200, 8),
+        new(typeof(Smxcol), "skin3", 300, 5),
+        new(typeof(Yzcol), "skin4", 400, 4),
+        new(typeof(Crfcol), "skin5", 500, 5),
+        new(typeof(Stuntcol), "skin6", 600, 6),
+        new(typeof(Scootcol), "skin7", 700, 6),
+        new(typeof(Quadcol), "skin8", 800, 6),
+        new(typeof(Sportcol), "skin9", 900, 6),
+        new(typeof(Surroncol), "skin10", 1000, 6),
+        new(typeof(Pitcol), "skin11", 1100, 4),
+        new(typeof(Helcol), "skrid1", 100, 10, "skrid2", 200),
+        new(typeof(Helcol), "skrid1", 110, 10, "skrid2", 200),
+        new(typeof(Helcol), "skrid2", 200, 7, "skrid1", 100),
+        new(typeof(Glocol), "skrid3", 300, 3),
     ];
 
     [Fact]
@@ -69,7 +69,6 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
         for (int row = 0; row < Rows.Length; row++)
         {
             var r = Rows[row];
-            var palette = r.Palette == null ? null : scene.CreateNode("palette").AddComponent((Component)Activator.CreateInstance(r.Palette)!);
             var tiles = new List<Texture>();
             for (int i = 0; i < r.Count; i++)
             {
@@ -77,7 +76,7 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
                 store.SetInt(r.Key, code);
                 if (r.OtherKey != null) store.SetInt(r.OtherKey, r.Other);
                 var model = StandIns.Build(scene, r.Applier, $"{r.Applier.Name}-{code}");
-                if (palette != null) r.Applier.GetField("txture")!.SetValue(model.GetComponent<Component>(), palette);
+                LookHooks.Attach(model, r.Applier);
                 model.SetActive(true);
                 host.Step();
                 var tile = RenderCapture.Render(host.Runtime, View(r.Applier), [model], TileW, TileH, Backdrop);
@@ -93,7 +92,6 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
                     double changed = ChangedShare(tiles[a], tiles[b]);
                     if (changed < 0.01) failures.Add($"{r.Key} {r.First + a} and {r.First + b}: only {changed:P2} of the picture differs");
                 }
-            palette?.Node.Destroy();
         }
 
         string path = Environment.GetEnvironmentVariable("LOOKS_SHEET") is { Length: > 0 } p ? p : Path.Combine(Path.GetTempPath(), "looks-sheet.png");

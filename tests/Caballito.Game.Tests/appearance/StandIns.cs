@@ -16,12 +16,14 @@ static class StandIns
 {
     static readonly Quaternion Up = Quaternion.Identity;
 
-    /// <summary>Builds the model of <paramref name="applier"/> under a new node and wires its renderer fields.</summary>
+    /// <summary>
+    /// Builds, inactive, the model an applier paints: one child node with a renderer per renderer field, named as
+    /// the field.
+    /// </summary>
     public static Node Build(Scene scene, Type applier, string name)
     {
         var root = scene.CreateNode(name);
         root.SetActive(false);
-        var a = root.AddComponent((Component)Activator.CreateInstance(applier)!);
         string model = applier.Name[..^3];
         foreach (var f in applier.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(MeshRenderer)))
         {
@@ -29,7 +31,6 @@ static class StandIns
             var r = root.CreateChild(f.Name).AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.SetSharedMaterials(Enumerable.Range(0, slots).Select(i => SlotMaterial(model, f.Name, i)).ToArray());
-            f.SetValue(a, r);
         }
         if (model == "Quad") Extra(root, "tyres", Quad4Tyres(), Dark(0x222222));
         if (model is "Sport" or "Scoot" or "Quad" or "Surron" or "Pit") Extra(root, "frame", Frame(model), Dark(0x505458));
