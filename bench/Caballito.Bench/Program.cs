@@ -8,4 +8,5 @@ if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
+if (Want("render")) RenderBench.Run();
 return 0;
