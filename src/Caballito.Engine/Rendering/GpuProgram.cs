@@ -54,7 +54,7 @@ internal sealed unsafe class GpuProgram
         var vs = LitShaderSource.Vertex.Replace("#version 330", "#version 330\n#define INSTANCED", StringComparison.Ordinal);
         if (!TryCompile("Lit (instanced)", vs, LitShaderSource.Fragment, out var h)) return null;
         int loc = Raylib.GetShaderLocationAttrib(h, "instanceTransform");
-        if (loc < 0) { RenderLog.Warn("instanced program has no instanceTransform attribute; drawing instances one by one"); return null; }
+        if (loc < 0) { Caballito.Engine.Core.Log.Warning("instanced program has no instanceTransform attribute; drawing instances one by one"); return null; }
         h.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
         instanced = new GpuProgram { Handle = h, Lit = true, Instanced = true };
         instanced.Locate();
@@ -81,7 +81,7 @@ internal sealed unsafe class GpuProgram
         shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
         {
-            RenderLog.Warn($"shader '{name}' did not compile; using the default shader instead");
+            Caballito.Engine.Core.Log.Warning($"shader '{name}' did not compile; using the default shader instead");
             return false;
         }
         return true;
