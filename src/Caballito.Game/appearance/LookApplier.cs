@@ -6,7 +6,9 @@ namespace Caballito.Game.appearance;
 
 /// <summary>
 /// The shared work of every member of the paint family: write a plan's palette entries for some codes into the
-/// renderers' own material copies. Subclasses choose only where the codes come from and when.
+/// renderers' own material copies. Subclasses choose only where the codes come from and when: the stored
+/// preferences once at start or every physics step, or (for a bike of another player) the codes its owner published,
+/// passed to <see cref="ApplyLook"/> once at start with the same plan as the local applier.
 /// </summary>
 public abstract class LookApplier<TPalette> : Component where TPalette : class
 {
@@ -45,7 +47,7 @@ public abstract class LookApplier<TPalette> : Component where TPalette : class
             reportedPalette = true;
             return;
         }
-        // the renderer fields are set when the object is built; later appliers reuse the first list
+        // renderer fields are wired when the object is built, so the list is read once and kept
         target ??= new RendererLookTarget(CollectRenderers(), LiveryTextures.For(Runtime), $"{GetType().Name} on '{Node.Name}'");
         Plan.Apply(palette, codes, target);
     }
