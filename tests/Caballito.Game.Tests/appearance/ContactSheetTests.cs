@@ -79,7 +79,7 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
                 LookHooks.Attach(model, r.Applier);
                 model.SetActive(true);
                 host.Step();
-                var tile = RenderCapture.Render(host.Runtime, View(r.Applier), [model], TileW, TileH, Backdrop);
+                var tile = RenderCapture.Render(host.Runtime, View(model), [model], TileW, TileH, Backdrop);
                 tiles.Add(tile);
                 Blit(sheet, tile, i * TileW, row * TileH);
                 Label(sheet, code, i * TileW + 6, row * TileH + 6);
@@ -100,15 +100,16 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(failures);
     }
 
-    static CameraState View(Type applier)
+    // frames the model's box from the front left, a little above
+    static CameraState View(Node model)
     {
-        (Vector3 eye, Vector3 target, float fov) = applier.Name switch
-        {
-            "Helcol" => (new Vector3(-1.25f, 1.45f, 1.35f), new Vector3(0, 0.9f, 0), 40f),
-            "Glocol" => (new Vector3(-0.35f, 1.15f, 1.6f), new Vector3(0, 0.76f, 0), 40f),
-            _ => (new Vector3(-2.3f, 1.35f, 1.45f), new Vector3(0, 0.62f, 0.02f), 40f),
-        };
-        return new CameraState(eye, QuaternionMath.LookRotation(target - eye, Vector3.UnitY), fov);
+        var box = Bounds.Empty;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) box = box.Encapsulate(r.WorldBounds);
+        const float fov = 36f;
+        float radius = box.Extents.Length();
+        float distance = radius / MathF.Sin(fov * 0.5f * MathF.PI / 180f) * 0.78f;
+        var eye = box.Center + Vector3.Normalize(new Vector3(-0.78f, 0.38f, 0.5f)) * distance;
+        return new CameraState(eye, QuaternionMath.LookRotation(box.Center - eye, Vector3.UnitY), fov);
     }
 
     // share of pixels where some channel moved by more than 24 levels
