@@ -62,6 +62,9 @@ public sealed class EventSystem
         return es;
     }
 
+    /// <summary>Installs the user interface for a Raylib window that is already open (mouse, keyboard, system fonts).</summary>
+    public static EventSystem InstallForWindow(Runtime runtime) => Install(runtime, new RaylibUiInput(), new FontLibrary());
+
     public Runtime Runtime => runtime;
     public IUiInput Input { get; set; }
     public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
