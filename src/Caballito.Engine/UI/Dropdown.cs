@@ -142,6 +142,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             float rowsAbove = System.Math.Clamp(value - visible + 1, 0, Options.Count - visible);
             content.AnchoredPosition = new Vector2(0, rowsAbove * ItemHeight);
         }
+        UiTree.Layout(list);   // rows in place before anyone asks where they are
         var es = Runtime.GetService<EventSystem>();
         if (es is not null && es.KeyboardMode && current is not null) es.SetSelected(current);
     }
