@@ -291,9 +291,35 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
         if (IsFocused) DeactivateInputField();
     }
 
+    float scrollX;
+
     protected internal override void LateUpdate()
     {
         base.LateUpdate();
         if (Placeholder is not null) Placeholder.Enabled = content.Length == 0;
+        KeepCaretInView();
+    }
+
+    /// <summary>Slides left-aligned text sideways so the caret stays inside a field shorter than its text.</summary>
+    void KeepCaretInView()
+    {
+        var text = TextComponent;
+        if (text is null || (int)text.Alignment % 3 != 0) return;
+        var area = text.Node.Parent?.GetComponent<RectTransform>();
+        if (area is null) return;
+        var m = text.DefaultMeasurer;
+        var shown = DisplayText;
+        float width = area.Rect.Width;
+        float total = m.Width(shown, text.FontSize, text.Bold);
+        float caretX = m.Width(shown[..caret], text.FontSize, text.Bold);
+        if (total <= width) scrollX = 0;
+        else
+        {
+            if (caretX - scrollX > width - 2) scrollX = caretX - width + 2;
+            if (caretX < scrollX) scrollX = caretX;
+            scrollX = System.Math.Clamp(scrollX, 0, total - width + 2);
+        }
+        var rt = text.RectTransform;
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = -scrollX };
     }
 }

@@ -180,4 +180,21 @@ public class InputFieldTests
         t.Ui.Input.Release(); t.Ui.Step();
         Assert.Equal("bcdef", t.F.SelectedText);
     }
+
+    [Fact]
+    public void Long_text_slides_so_the_caret_stays_visible()
+    {
+        // the text area is 296 wide; 40 characters of 11 units make 440
+        using var t = new Field();
+        t.Ui.Type(new string('w', 40));
+        t.Ui.Step();
+        var text = t.F.TextComponent!.RectTransform;
+        Assert.Equal(-(440 - 296 + 2), text.AnchoredPosition.X, 2);
+        t.Ui.Tap(UiKey.Home);
+        t.Ui.Step();
+        Assert.Equal(0f, text.AnchoredPosition.X, 2);
+        // clicking at the field's left edge now lands on the first characters again
+        t.Ui.Click(new Vector2(100 + 12 + 11 * 2, 720 - 422));
+        Assert.Equal(2, t.F.CaretPosition);
+    }
 }

@@ -44,15 +44,27 @@ public static class UiDemo
         return canvas;
     }
 
-    static Image Column(Node root, string name, float x, float width)
+    /// <summary>One of three columns sharing the width between the top bar and the drawer.</summary>
+    static Image Column(Node root, string name, int index)
     {
         var p = UiFactory.Panel(root, name, Vector2.Zero);
-        p.RectTransform.AnchorMin = new Vector2(0, 0);
-        p.RectTransform.AnchorMax = new Vector2(0, 1);
-        p.RectTransform.Pivot = new Vector2(0, 1);
-        p.RectTransform.SizeDelta = new Vector2(width, -200);
-        p.RectTransform.AnchoredPosition = new Vector2(x, -96);
+        var rt = p.RectTransform;
+        rt.AnchorMin = new Vector2(index / 3f, 0);
+        rt.AnchorMax = new Vector2((index + 1) / 3f, 1);
+        rt.OffsetMin = new Vector2(index == 0 ? 16 : 8, 104);
+        rt.OffsetMax = new Vector2(index == 2 ? -16 : -8, -96);
         return p;
+    }
+
+    /// <summary>A strip across part of the parent's width, <paramref name="top"/> units below its top edge.</summary>
+    static RectTransform Band(RectTransform rt, float top, float height, float fromX = 0, float toX = 1, float left = 20, float right = 20)
+    {
+        rt.AnchorMin = new Vector2(fromX, 1);
+        rt.AnchorMax = new Vector2(toX, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.OffsetMin = new Vector2(left, -top - height);
+        rt.OffsetMax = new Vector2(-right, -top);
+        return rt;
     }
 
     static Text Heading(Node parent, string text)
@@ -70,7 +82,7 @@ public static class UiDemo
 
     static void BuildSettings(Node root)
     {
-        var panel = Column(root, "Settings", 16, 400);
+        var panel = Column(root, "Settings", 0);
         Heading(panel.Node, "SETTINGS");
         var list = RectTransform.Create(panel.Node, "Rows").Stretch(20, 16, 20, 56);
         var v = list.Node.AddComponent<VerticalLayoutGroup>();
@@ -107,25 +119,25 @@ public static class UiDemo
 
     static void BuildActions(Node root, DemoAnimator refs)
     {
-        var panel = Column(root, "Actions", 432, 390);
+        var panel = Column(root, "Actions", 1);
         Heading(panel.Node, "PLAY");
         var play = UiFactory.Button(panel.Node, "Play", "RIDE", new Vector2(350, 64));
-        play.Rt().Place(new Vector2(0.5f, 1), new Vector2(350, 64), new Vector2(0, -60));
+        Band(play.Rt(), 60, 64);
         var store = UiFactory.Button(panel.Node, "Store", "Store", new Vector2(170, 52), accent: false);
-        store.Rt().Place(new Vector2(0, 1), new Vector2(170, 52), new Vector2(20, -138));
+        Band(store.Rt(), 138, 52, 0, 0.5f, 20, 5);
         var locked = UiFactory.Button(panel.Node, "Locked", "Locked", new Vector2(170, 52), accent: false);
-        locked.Rt().Place(new Vector2(1, 1), new Vector2(170, 52), new Vector2(-20, -138));
+        Band(locked.Rt(), 138, 52, 0.5f, 1, 5, 20);
         locked.Interactable = false;
 
         var status = UiFactory.Label(panel.Node, "<color=#4682B4>Ads initialized!</color>  \u2022  <color=#0060ff>Rider</color=#0060ff>  \u2022  <i>literal</i>", 18, TextAnchor.MiddleCenter, "Status");
-        status.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(350, 30), new Vector2(0, -206));
+        Band(status.RectTransform, 206, 30);
         int clicks = 0;
         play.OnClick.AddListener(() => status.Content = $"<b>Clicked</b> <color=#ff8a00>{++clicks}</color> time{(clicks == 1 ? "" : "s")}");
 
         var loadLabel = UiFactory.Label(panel.Node, "Loading 0%", 18, TextAnchor.MiddleLeft, "Loading Label");
-        loadLabel.RectTransform.Place(new Vector2(0, 1), new Vector2(350, 24), new Vector2(20, -246));
+        Band(loadLabel.RectTransform, 246, 24);
         var bar = UiFactory.ProgressBar(panel.Node, "Loading Bar");
-        bar.Node.Parent!.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(350, 18), new Vector2(0, -280));
+        Band(bar.Node.Parent!.GetComponent<RectTransform>()!, 280, 18);
         refs.Bar = bar;
         refs.BarLabel = loadLabel;
 
@@ -159,10 +171,10 @@ public static class UiDemo
 
     static void BuildLists(Node root)
     {
-        var panel = Column(root, "Lists", 838, 426);
+        var panel = Column(root, "Lists", 2);
         Heading(panel.Node, "ROOMS");
         var scroll = UiFactory.ScrollView(panel.Node, "Rooms", new Vector2(386, 190));
-        scroll.Node.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1), new Vector2(386, 190), new Vector2(0, -52));
+        Band(scroll.Node.GetComponent<RectTransform>()!, 52, 190);
         var content = scroll.Content!;
         var v = content.Node.AddComponent<VerticalLayoutGroup>();
         v.Spacing = 6;
@@ -187,9 +199,10 @@ public static class UiDemo
         grid.SizeDelta = new Vector2(-40, 180);
         grid.AnchoredPosition = new Vector2(0, 20);
         var g = grid.Node.AddComponent<GridLayoutGroup>();
-        g.CellSize = new Vector2(84, 84);
-        g.Spacing = new Vector2(10, 10);
+        g.CellSize = new Vector2(78, 80);
+        g.Spacing = new Vector2(8, 8);
         g.ChildAlignment = TextAnchor.UpperCenter;
+        g.FitContent = true;   // narrow windows wrap to more rows, growing upwards
         Color[] tiles = [new(230, 70, 60, 255), new(60, 170, 230, 255), new(250, 200, 40, 255), new(90, 200, 110, 255), new(170, 90, 220, 255), new(240, 140, 40, 255), new(220, 220, 230, 255), new(60, 60, 70, 255)];
         for (int i = 0; i < tiles.Length; i++)
         {
