@@ -160,6 +160,8 @@ public sealed class EventSystem
 
     void UpdateHover(Node? hit)
     {
+        // a node switched off while hovered has already reset itself; it gets a fresh enter when it returns
+        hovered.RemoveAll(n => n.IsDestroyed || !n.ActiveInHierarchy);
         var chain = new List<Node>();
         for (var n = hit; n is not null; n = n.Parent) chain.Add(n);
         foreach (var old in hovered.ToArray())
@@ -341,6 +343,7 @@ public sealed class EventSystem
 
     void Call<T>(T handler, Action<T> call)
     {
+        if (handler is Component { IsActiveAndEnabled: false }) return;
         try { call(handler); }
         catch (Exception ex) { runtime.ReportError(ex, handler as Component); }
     }

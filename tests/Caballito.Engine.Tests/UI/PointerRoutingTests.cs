@@ -218,4 +218,18 @@ public class PointerRoutingTests
         Assert.Equal(["B", "second"], clicks);
         Assert.Single(errors);
     }
+
+    [Fact]
+    public void A_held_button_that_is_hidden_reports_its_release_once()
+    {
+        var clicks = new List<string>();
+        int releases = 0;
+        using var ui = new UiFixture(c => MakeButton(c.Node, "Gas", 100, 520, clicks).OnRelease.AddListener(() => releases++));
+        ui.Input.Press(150, 150); ui.Step();
+        ui.Find("Gas").SetActive(false);
+        Assert.Equal(1, releases);
+        ui.Input.Release(); ui.Step();
+        Assert.Equal(1, releases);
+        Assert.Empty(clicks);
+    }
 }
