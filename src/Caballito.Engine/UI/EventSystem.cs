@@ -180,6 +180,7 @@ public sealed class EventSystem
         pointer.PressPosition = pointer.Position;
         pointer.EligibleForClick = true;
         pointer.Dragging = false;
+        pointer.UseDragThreshold = true;
         pointer.PressTarget = null;
         pressHandler = clickHandler = dragHandler = null;
         if (hit is null)
@@ -201,9 +202,12 @@ public sealed class EventSystem
     void PointerHeld(IUiInput input)
     {
         if (dragHandler is null || !input.PrimaryHeld) return;
+        bool began = false;
         if (!pointer.Dragging)
         {
-            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            began = true;
+            if (pointer.UseDragThreshold && Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            if (pointer.Position == pointer.PressPosition) return;
             pointer.Dragging = true;
             if (dragHandler is IBeginDragHandler begin) Call(dragHandler, _ => begin.OnBeginDrag(pointer));
             // a drag owned by something else (a scroll view under a button) takes the press away
@@ -215,7 +219,7 @@ public sealed class EventSystem
                 pointer.EligibleForClick = false;
             }
         }
-        if (pointer.Delta != Vector2.Zero || pointer.Dragging)
+        if (pointer.Delta != Vector2.Zero || began)
         {
             var drag = (IDragHandler)dragHandler;
             Call(dragHandler, _ => drag.OnDrag(pointer));

@@ -10,7 +10,14 @@ public class PointerRoutingTests
     sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IPointerEnterHandler, IPointerExitHandler
     {
         public readonly List<string> Log = new();
-        public void OnPointerDown(PointerEventData e) => Log.Add($"down {e.Position.X:0},{e.Position.Y:0}");
+        public bool Immediate;
+
+        public void OnPointerDown(PointerEventData e)
+        {
+            Log.Add($"down {e.Position.X:0},{e.Position.Y:0}");
+            if (Immediate) e.UseDragThreshold = false;
+        }
+
         public void OnPointerUp(PointerEventData e) => Log.Add($"up {e.Position.X:0},{e.Position.Y:0}");
         public void OnDrag(PointerEventData e) => Log.Add($"drag {e.Position.X:0},{e.Position.Y:0}");
         public void OnPointerEnter(PointerEventData e) => Log.Add("enter");
@@ -231,5 +238,43 @@ public class PointerRoutingTests
         ui.Input.Release(); ui.Step();
         Assert.Equal(1, releases);
         Assert.Empty(clicks);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "down 150,150", "drag 160,150", "up 160,150" })]
+    [InlineData(true, new[] { "down 150,150", "drag 152,150", "drag 160,150", "up 160,150" })]
+    public void A_control_can_drag_from_the_first_pixel(bool immediate, string[] expected)
+    {
+        using var ui = new UiFixture(c =>
+        {
+            var rt = UiFixture.Box(c.Node, "Stick", 100, 520, 200, 100);
+            rt.Node.AddComponent<Recorder>().Immediate = immediate;
+        });
+        var rec = ui.Get<Recorder>("Stick");
+        ui.Input.Press(150, 150); ui.Step();
+        ui.Input.MoveTo(152, 150); ui.Step();
+        ui.Step();   // resting: no drag event
+        ui.Input.MoveTo(160, 150); ui.Step();
+        ui.Input.Release(); ui.Step();
+        Assert.Equal(expected, rec.Log.Where(l => l != "enter" && l != "exit").ToArray());
+    }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_is_laid_out_as_part_of_it()
+    {
+        var clicks = new List<string>();
+        using var ui = new UiFixture(c =>
+        {
+            var inner = RectTransform.Create(c.Node, "Inner");
+            inner.Place(Vector2.Zero, new Vector2(400, 300), new Vector2(100, 100), Vector2.Zero);
+            inner.Node.AddComponent<Canvas>();
+            MakeButton(inner.Node, "B", 0, 0, clicks);
+        });
+        ui.Input.WindowSize = new Vector2(1920, 1080);
+        ui.Step();
+        var b = ui.Get<RectTransform>("B").WindowRect;
+        Assert.Equal(new UiRect(150, 1080 - 150 - 150, 300, 150), b);
+        ui.Click(b.Center);
+        Assert.Equal(["B"], clicks);
     }
 }
