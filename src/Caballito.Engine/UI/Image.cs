@@ -54,7 +54,11 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (ShadowSize > 0) UiDraw.Shadow(ctx.Atlas, r, ShadowSize * s, ShadowAlpha * ctx.Alpha);
+        if (ShadowSize > 0)
+        {
+            bool opaque = colour.A == 255 && Sprite is null && (FillMethod == ImageFillMethod.None || fillAmount >= 1);
+            UiDraw.Shadow(ctx.Atlas, r, ShadowSize * s, ShadowAlpha * ctx.Alpha, opaque);
+        }
 
         bool clipped = FillMethod != ImageFillMethod.None && fillAmount < 1;
         if (clipped)

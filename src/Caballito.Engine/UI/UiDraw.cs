@@ -75,7 +75,7 @@ internal static class UiDraw
     /// A soft drop shadow under a rectangle: the blurred atlas slot stretched in nine pieces, so it costs one layer
     /// of fill whatever its size.
     /// </summary>
-    public static void Shadow(UiAtlas atlas, UiRect r, float size, float alpha)
+    public static void Shadow(UiAtlas atlas, UiRect r, float size, float alpha, bool hollow = false)
     {
         if (size <= 0 || alpha <= 0) return;
         var tex = atlas.Texture;
@@ -93,7 +93,8 @@ internal static class UiDraw
         Quad(tex, new Rectangle(sx + h - 1, sy + h, 2, h), o.X + c, o.YMax - c, midW, c, tint);
         Quad(tex, new Rectangle(sx, sy + h - 1, h, 2), o.X, o.Y + c, c, midH, tint);
         Quad(tex, new Rectangle(sx + h, sy + h - 1, h, 2), o.XMax - c, o.Y + c, c, midH, tint);
-        Quad(tex, new Rectangle(sx + h - 1, sy + h - 1, 2, 2), o.X + c, o.Y + c, midW, midH, tint);
+        // under an opaque shape the middle is never seen: skip its fill
+        if (!hollow) Quad(tex, new Rectangle(sx + h - 1, sy + h - 1, 2, 2), o.X + c, o.Y + c, midW, midH, tint);
     }
 
     /// <summary>A plain rectangle in window pixels, from the atlas so it batches with the shapes.</summary>
