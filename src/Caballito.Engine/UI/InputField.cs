@@ -188,6 +188,12 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
         var input = e.EventSystem.Input;
         bool ctrl = input.KeyHeld(UiKey.Control);
         bool shift = input.KeyHeld(UiKey.Shift);
+        // one line: up and down leave the field so a form can be walked with the arrows or the d-pad
+        if (input.KeyPressed(UiKey.Up) || input.KeyPressed(UiKey.Down) || input.KeyPressed(UiKey.PadUp) || input.KeyPressed(UiKey.PadDown))
+        {
+            DeactivateInputField();
+            return;
+        }
         e.Use();
 
         if (input.KeyPressed(UiKey.Enter))

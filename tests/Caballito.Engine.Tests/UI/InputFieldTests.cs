@@ -197,4 +197,26 @@ public class InputFieldTests
         t.Ui.Click(new Vector2(100 + 12 + 11 * 2, 720 - 422));
         Assert.Equal(2, t.F.CaretPosition);
     }
+
+    [Fact]
+    public void Arrow_down_leaves_a_focused_field_for_the_next_widget()
+    {
+        using var ui = new UiFixture(c =>
+        {
+            var f = UiFactory.InputField(c.Node, "Name", "name");
+            f.Node.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(320, 44), new Vector2(100, 400), Vector2.Zero);
+            var b = UiFactory.Button(c.Node, "Ok", "OK");
+            b.Node.GetComponent<RectTransform>()!.Place(Vector2.Zero, new Vector2(320, 44), new Vector2(100, 300), Vector2.Zero);
+        });
+        ui.Events.FirstSelected = ui.Find("Name");
+        ui.Tap(UiKey.Down);
+        var field = ui.Get<InputField>("Name");
+        Assert.True(field.IsFocused);
+        ui.Type("Ana");
+        ui.Tap(UiKey.Left);   // stays in the field: moves the caret
+        Assert.Equal(2, field.CaretPosition);
+        ui.Tap(UiKey.Down);
+        Assert.False(field.IsFocused);
+        Assert.Equal("Ok", ui.Events.Selected?.Name);
+    }
 }
