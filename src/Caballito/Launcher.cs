@@ -1,4 +1,8 @@
+using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+using Caballito.Engine.Input;
+using Caballito.Engine.Persistence;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content;
@@ -42,9 +46,14 @@ public static class Launcher
             }
         }
 
+        AppPaths.Configure(o.DataDir);
         HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
         var runtime = headless?.Runtime ?? new Runtime();
         runtime.SetService(o);
+        EngineServices.LogErrors(runtime);
+        if (headless is null) EngineServices.InstallInput(runtime, new RaylibInputSource());
+        PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
+        AudioSystem.Install(runtime, openDevice: headless is null);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         runtime.Scenes.Load(sceneName);

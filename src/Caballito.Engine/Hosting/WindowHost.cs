@@ -95,6 +95,7 @@ public sealed class WindowHost
             return ExitNoDisplay;
         }
         IsOpen = true;
+        Caballito.Engine.Device.Clipboard.AttachWindow();
         firstFrame = true;
         appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
