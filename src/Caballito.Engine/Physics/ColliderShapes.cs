@@ -16,9 +16,15 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
         : base(inner, translation, transform)
     {
         Owner = owner;
+        SphereRadius = inner is SphereShape sphere ? sphere.Radius : 0f;
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Radius when the shape is a sphere, else 0.</summary>
+    public float SphereRadius { get; }
+
+    public JVector WorldCenter => RigidBody.Position + JVector.Transform(Translation, RigidBody.Orientation);
 }
 
 /// <summary>One triangle of a mesh collider (kept a TriangleShape so Jitter's edge filter still applies).</summary>

@@ -40,6 +40,7 @@ public sealed partial class ConfigurableJoint
     Constraint? linear;
     Constraint? angular;
     int lineAxis = -1;
+    bool dirty = true;
 
     internal ConfigurableJoint(PhysicsWorld world, Rigidbody body, PhysicsBody? connectedBody, Vector3 anchor, Vector3 axis, Vector3 secondaryAxis)
     {
@@ -53,7 +54,7 @@ public sealed partial class ConfigurableJoint
         body.Joints.Add(this);
         if (connectedBody is Rigidbody other) other.Joints.Add(this);
         if (connectedBody != null) world.IgnoreBodies(body, connectedBody, true);
-        Build();
+        body.WakeUp();
     }
 
     public Rigidbody Body { get; }
@@ -312,15 +313,25 @@ public sealed partial class ConfigurableJoint
         lineAxis = -1;
     }
 
-    /// <summary>Rebuilds the Jitter constraints for the current freedoms, with the current pose as rest.</summary>
+    /// <summary>
+    /// Freedoms and anchors take effect at the start of the next step, all together, so they can be
+    /// set one by one without passing through unsupported combinations.
+    /// </summary>
     void Build()
     {
-        if (IsRemoved) return;
+        dirty = true;
+        Body.WakeUp();
+    }
+
+    /// <summary>Builds the Jitter constraints for the current freedoms, with the current pose as rest.</summary>
+    internal void EnsureBuilt()
+    {
+        if (!dirty || IsRemoved) return;
+        dirty = false;
         RemoveConstraints();
         CaptureRest();
         BuildLinear();
         BuildAngular();
-        Body.WakeUp();
     }
 
     void BuildLinear()
@@ -407,6 +418,7 @@ public sealed partial class ConfigurableJoint
 
     void ApplyHardLimits()
     {
+        if (dirty) return;
         if (linear is PointOnLine line && lineAxis >= 0)
         {
             ref var data = ref line.Data;
@@ -425,6 +437,7 @@ public sealed partial class ConfigurableJoint
     {
         if (IsRemoved) return;
         CaptureRest();
+        if (dirty) return;
         var frame = FrameWorld();
         var ca = ConnectedAnchorWorld().ToJ();
         var ba = Body.TransformPoint(anchor).ToJ();
@@ -452,7 +465,7 @@ public sealed partial class ConfigurableJoint
     /// <summary>Jitter stores anchors relative to the centre of mass; refresh them after it moved.</summary>
     internal void OnCenterOfMassMoved()
     {
-        if (IsRemoved || linear == null) return;
+        if (IsRemoved || dirty || linear == null) return;
         var ca = ConnectedAnchorWorld().ToJ();
         var ba = Body.TransformPoint(anchor).ToJ();
         switch (linear)

@@ -61,7 +61,10 @@ public abstract class PhysicsBody
     /// <summary>Raised after each later step while the two colliders still touch.</summary>
     public event Action<Collision>? CollisionStay;
 
-    /// <summary>Raised after the step in which the two colliders stop touching (or one is switched off or removed).</summary>
+    /// <summary>
+    /// Raised once the two colliders have not touched for five steps (hops of a few millimetres over
+    /// mesh edges do not end a collision), or right after one of them is switched off, filtered or removed.
+    /// </summary>
     public event Action<Collision>? CollisionExit;
 
     internal bool WantsStay => CollisionStay != null;

@@ -26,10 +26,17 @@ public sealed partial class PhysicsWorld
         public readonly ContactPoint[] EnterContacts = new ContactPoint[4];
         public int EnterContactCount;
         public Vector3 EnterVelocity;
+        public int EmptySteps;
         public bool Reported;
         public bool EnterPending;
+        public bool Dropped;
         public bool Removed;
     }
+
+    // Jitter breaks a contact at 2 mm of separation, and a wheel rolling over mesh triangles hops
+    // a few millimetres at their edges; a pair only ends after this many steps (0.1 s at the fixed
+    // step) without contact, so those hops do not read as new impacts.
+    internal const int ExitAfterEmptySteps = 5;
 
     readonly Dictionary<Arbiter, ArbiterEntry> entryByArbiter = [];
     readonly List<ArbiterEntry> entries = [];
@@ -55,6 +62,8 @@ public sealed partial class PhysicsWorld
             pairs.Add(key, pair);
             pairList.Add(pair);
         }
+        pair.EmptySteps = 0;
+        pair.Dropped = false;
         var entry = new ArbiterEntry(arbiter, first, second, pair) { Index = entries.Count };
         entries.Add(entry);
         entryByArbiter[arbiter] = entry;
@@ -80,6 +89,13 @@ public sealed partial class PhysicsWorld
         if (entryByArbiter.TryGetValue(arbiter, out var entry)) RemoveEntry(entry);
     }
 
+    /// <summary>Removes an entry whose contact was taken away on purpose: its pair ends without grace.</summary>
+    void DropEntry(ArbiterEntry entry)
+    {
+        RemoveEntry(entry);
+        if (entry.Pair.Entries.Count == 0) entry.Pair.Dropped = true;
+    }
+
     void RemoveEntry(ArbiterEntry entry)
     {
         entryByArbiter.Remove(entry.Arbiter);
@@ -98,7 +114,7 @@ public sealed partial class PhysicsWorld
         {
             if (i >= entries.Count) continue;
             var e = entries[i];
-            if (e.First == collider || e.Second == collider) RemoveEntry(e);
+            if (e.First == collider || e.Second == collider) DropEntry(e);
         }
     }
 
@@ -108,7 +124,7 @@ public sealed partial class PhysicsWorld
         {
             if (i >= entries.Count) continue;
             var e = entries[i];
-            if (e.First.Body == body || e.Second.Body == body) RemoveEntry(e);
+            if (e.First.Body == body || e.Second.Body == body) DropEntry(e);
         }
     }
 
@@ -120,7 +136,7 @@ public sealed partial class PhysicsWorld
             if (i >= entries.Count) continue;
             var e = entries[i];
             if (ShouldCollide(e.First, e.Second)) continue;
-            RemoveEntry(e);
+            DropEntry(e);
             J.Remove(e.Arbiter);
         }
     }
@@ -144,9 +160,12 @@ public sealed partial class PhysicsWorld
         var b2 = entry.Arbiter.Body2.Position;
         // Jitter's normal pushes body 2 away from body 1
         float towardsSelf = self == entry.Second ? 1f : -1f;
+        // after a step a moving contact may already be marked stale (bits 0-3 clear) until the next
+        // detection refreshes it; the solver bits (4-7) say it was in use during the step
+        uint used = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
         for (int i = 0; i < 4; i++)
         {
-            if ((data.UsageMask & (1u << i)) == 0) continue;
+            if ((used & (1u << i)) == 0) continue;
             ref var c = ref ContactAt(ref data, i);
             var p1 = b1 + c.RelativePosition1;
             var p2 = b2 + c.RelativePosition2;
@@ -181,45 +200,57 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    bool delivering;
+
     void DeliverReports()
     {
         if (pairList.Count == 0) return;
         deliveryBuffer.Clear();
         deliveryBuffer.AddRange(pairList);
-        foreach (var pair in deliveryBuffer)
+        delivering = true;
+        try
         {
-            if (pair.Removed) continue;
-            if (pair.EnterPending)
-            {
-                pair.EnterPending = false;
-                pair.Reported = true;
-                if (pair.A.Body.WantsEnterOrExit || pair.B.Body.WantsEnterOrExit)
-                {
-                    report.Set(pair.A, pair.B, pair.EnterVelocity);
-                    for (int i = 0; i < pair.EnterContactCount; i++) report.ContactBuffer.Add(pair.EnterContacts[i]);
-                    Raise(pair, static (b, c) => b.RaiseEnter(c));
-                }
-            }
-            else if (pair.Entries.Count > 0 && (pair.A.Body.WantsStay || pair.B.Body.WantsStay))
-            {
-                report.Set(pair.A, pair.B, pair.A.Body.LinearVelocity - pair.B.Body.LinearVelocity);
-                foreach (var e in pair.Entries) AppendContacts(e, pair.A, report.ContactBuffer);
-                Raise(pair, static (b, c) => b.RaiseStay(c));
-            }
+            foreach (var pair in deliveryBuffer) Deliver(pair);
+        }
+        finally
+        {
+            delivering = false;
+            deliveryBuffer.Clear();
+        }
+    }
 
-            if (pair.Entries.Count == 0 && !pair.Removed)
+    void Deliver(ColliderPair pair)
+    {
+        if (pair.Removed) return;
+        if (pair.EnterPending)
+        {
+            pair.EnterPending = false;
+            pair.Reported = true;
+            if (pair.A.Body.WantsEnterOrExit || pair.B.Body.WantsEnterOrExit)
             {
-                pair.Removed = true;
-                pairs.Remove(pair.Key);
-                pairList.Remove(pair);
-                if (pair.Reported)
-                {
-                    report.Set(pair.A, pair.B, pair.A.Body.LinearVelocity - pair.B.Body.LinearVelocity);
-                    Raise(pair, static (b, c) => b.RaiseExit(c));
-                }
+                report.Set(pair.A, pair.B, pair.EnterVelocity);
+                for (int i = 0; i < pair.EnterContactCount; i++) report.ContactBuffer.Add(pair.EnterContacts[i]);
+                Raise(pair, static (b, c) => b.RaiseEnter(c));
             }
         }
-        deliveryBuffer.Clear();
+        else if (pair.Entries.Count > 0 && (pair.A.Body.WantsStay || pair.B.Body.WantsStay))
+        {
+            report.Set(pair.A, pair.B, pair.A.Body.LinearVelocity - pair.B.Body.LinearVelocity);
+            foreach (var e in pair.Entries) AppendContacts(e, pair.A, report.ContactBuffer);
+            // an arbiter can outlive its last contact by a step (after a teleport)
+            if (report.ContactCount > 0) Raise(pair, static (b, c) => b.RaiseStay(c));
+        }
+
+        if (pair.Entries.Count > 0 || pair.Removed) return;
+        if (pair.Reported && !pair.Dropped && ++pair.EmptySteps < ExitAfterEmptySteps) return;
+        pair.Removed = true;
+        pairs.Remove(pair.Key);
+        pairList.Remove(pair);
+        if (pair.Reported)
+        {
+            report.Set(pair.A, pair.B, pair.A.Body.LinearVelocity - pair.B.Body.LinearVelocity);
+            Raise(pair, static (b, c) => b.RaiseExit(c));
+        }
     }
 
     void Raise(ColliderPair pair, Action<PhysicsBody, Collision> raise)

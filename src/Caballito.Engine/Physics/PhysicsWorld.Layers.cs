@@ -123,13 +123,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // Jitter reads restitution from the two bodies when a contact is made; set both to the
-    // combined value of this pair's materials just before that happens.
-    sealed class MaterialFilter(INarrowPhaseFilter? inner) : INarrowPhaseFilter
+    sealed class ContactFilter(INarrowPhaseFilter? inner) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (inner != null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+
+            // A sphere's contact lies on the line through its centre along the normal. Jitter can
+            // place it off that line where a wheel crosses a mesh edge; on a spinning wheel that
+            // point's surface speed has a normal part, and the solver answers with a hop.
+            float depth = JVector.Dot(pointB - pointA, normal);
+            if (shapeA is ColliderShape { SphereRadius: > 0 } sa)
+            {
+                pointA = sa.WorldCenter + normal * sa.SphereRadius;
+                pointB = pointA + normal * depth;
+            }
+            else if (shapeB is ColliderShape { SphereRadius: > 0 } sb)
+            {
+                pointB = sb.WorldCenter - normal * sb.SphereRadius;
+                pointA = pointB - normal * depth;
+            }
+
+            // Jitter reads restitution from the two bodies when a contact is made; set both to the
+            // combined value of this pair's materials just before that happens.
             if (shapeA is IColliderShape a && shapeB is IColliderShape b)
             {
                 var ma = a.Owner.EffectiveMaterial;

@@ -13,8 +13,9 @@ public sealed partial class PhysicsWorld
     public void Step(float dt)
     {
         if (!(dt > 0) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The step must be positive.");
-        if (IsStepping) throw new InvalidOperationException("The world is already stepping.");
+        if (IsStepping || delivering) throw new InvalidOperationException("The world cannot step from inside its own step or collision reports.");
 
+        foreach (var j in joints) j.EnsureBuilt();
         foreach (var rb in rigidbodies) rb.BeginStep(dt);
         substepIndex = 0;
         IsStepping = true;

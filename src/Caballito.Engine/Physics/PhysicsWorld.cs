@@ -24,11 +24,12 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = Jitter2.LinearMath.JVector.Zero,
             SubstepCount = 4,
+            SolveMode = SolveMode.Deterministic,
         };
         J.PreSubStep += OnPreSubStep;
         J.PostSubStep += OnPostSubStep;
         J.BroadPhaseFilter = new LayerFilter(this);
-        J.NarrowPhaseFilter = new MaterialFilter(J.NarrowPhaseFilter);
+        J.NarrowPhaseFilter = new ContactFilter(J.NarrowPhaseFilter);
         InitLayers();
         InitQueries();
     }
