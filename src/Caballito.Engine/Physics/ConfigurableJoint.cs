@@ -319,6 +319,7 @@ public sealed partial class ConfigurableJoint
     /// </summary>
     void Build()
     {
+        if (IsRemoved) return;
         dirty = true;
         Body.WakeUp();
     }
