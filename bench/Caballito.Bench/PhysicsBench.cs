@@ -55,7 +55,7 @@ public static class PhysicsBench
                 wheel.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.35f));
                 wheel.SetMassInertia(8);
                 wheel.Position = at + new Jitter2.LinearMath.JVector(0, 0.35f, z);
-                _ = new Jitter2.Dynamics.Constraints.HingeJoint(world, frame, wheel, wheel.Position, Jitter2.LinearMath.JVector.UnitX, false);
+                _ = new Jitter2.Dynamics.Constraints.HingeJoint(world, frame, wheel, wheel.Position, Jitter2.LinearMath.JVector.UnitX, Jitter2.Dynamics.Constraints.JointDrive.None);
                 rear = wheel;
             }
             rears.Add((rear!, frame));
@@ -193,6 +193,8 @@ public static class PhysicsBench
             step++;
             var e = Rotations.ToEuler(frame.Rotation);
             frame.Rotation = Rotations.FromEuler(e.X, e.Y, 0);
+            var forward = frame.TransformDirection(Vector3.UnitZ);
+            frame.AngularVelocity -= forward * Vector3.Dot(frame.AngularVelocity, forward);
             front.Rotation = frame.Rotation * Rotations.AxisAngle(Vector3.UnitY, 5f * MathF.Sin(step * 0.05f));
             frontJoint.Axis = Vector3.UnitX;
             frame.CenterOfMass = new Vector3(0, -0.1f, 0.2f * MathF.Sin(step * 0.1f));

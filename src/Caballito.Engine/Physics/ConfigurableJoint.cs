@@ -66,7 +66,7 @@ public sealed partial class ConfigurableJoint
 
     public object? UserData { get; set; }
 
-    /// <summary>Anchor in <see cref="Body"/>'s frame, metres.</summary>
+    /// <summary>Anchor in <see cref="Body"/>'s frame, metres. Moving it leaves <see cref="ConnectedAnchor"/> (the rest point) where it is.</summary>
     public Vector3 Anchor
     {
         get => anchor;

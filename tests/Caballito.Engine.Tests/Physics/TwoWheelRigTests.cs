@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
 
 namespace Caballito.Engine.Tests.Physics;
@@ -36,6 +37,39 @@ public class TwoWheelRigTests
         // the frame rides on its springs at any speed: wheels do not sink, nothing bounces
         Assert.InRange(lowest, 0.72f, 0.75f);
         Assert.InRange(highest, 0.72f, 0.75f);
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(-15f)]
+    public void SteeringTheFrontWheelTurnsTheRig(float steer)
+    {
+        using var world = new PhysicsWorld();
+        Scenes.Ground(world);
+        var rig = new TwoWheelRig(world, Vector3.Zero);
+        Scenes.Run(world, 100, () =>
+        {
+            rig.Level();
+            rig.FollowFrame();
+            rig.Drive(20f);
+        });
+        float worstDrift = 0;
+        Scenes.Run(world, 150, () =>
+        {
+            rig.Level();
+            rig.FollowFrame(steer);
+            rig.Drive(5f);
+            worstDrift = MathF.Max(worstDrift, rig.Drift());
+        });
+
+        // a positive steer turns right-handed about up: from +z towards +x
+        float heading = Rotations.ToEuler(rig.Frame.Rotation).Y;
+        float turned = heading > 180 ? heading - 360 : heading;
+        Assert.True(MathF.Sign(turned) == MathF.Sign(steer) && MathF.Abs(turned) > 45f, $"heading {heading}");
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(rig.Frame.Position.X));
+        // levelling by teleport while cornering leaves the wheels a little behind the frame
+        Assert.True(worstDrift < 0.05f, $"drift {worstDrift}");
+        Assert.True(rig.IsFinite());
     }
 
     [Fact]
