@@ -30,7 +30,8 @@ internal static class SphereContacts
     {
         var field = typeof(ContactData.Contact).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         if (field == null || field.FieldType != typeof(JVector)) return -1;
-        return (int)Marshal.OffsetOf<ContactData.Contact>(name);
+        int offset = (int)Marshal.OffsetOf<ContactData.Contact>(name);
+        return offset >= 0 && offset + Unsafe.SizeOf<JVector>() <= Unsafe.SizeOf<ContactData.Contact>() ? offset : -1;
     }
 
     /// <summary>Re-seats the contacts of one arbiter whose body 1 (or body 2) carries the sphere.</summary>
