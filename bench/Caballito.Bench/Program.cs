@@ -10,4 +10,5 @@ if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
 if (Want("looks")) LooksBench.Run();
 if (Want("render")) RenderBench.Run();
+if (Want("physics")) PhysicsBench.Run();
 return 0;
