@@ -11,9 +11,8 @@ public static class LookPlans
     /// <summary>The older appliers' colour property.</summary>
     public const string Color = "_Color";
 
-    // rims: the fourth material of the front wheel, the second of the rear
     static LookPlan<T> Rims<T>(this LookPlan<T> plan, Func<T, int, System.Numerics.Vector4?> rim) where T : class =>
-        plan.Colour("wheelf", 3, BaseColor, rim).Colour("wheelb", 1, BaseColor, rim);
+        plan.Colour("wheelf", LookSlots.FrontRim, BaseColor, rim).Colour("wheelb", LookSlots.RearRim, BaseColor, rim);
 
     public static readonly LookPlan<TmTextures> Tmcol =
         new LookPlan<TmTextures>("moto", "handle", "fsusp", "rsusp", "wheelf", "wheelb")
@@ -46,11 +45,10 @@ public static class LookPlans
 
     public static readonly LookPlan<SmxTextures> Smxmen = Smxcol;
 
-    /// <summary>The Yz's rear suspension carries its paint in the second material.</summary>
     public static readonly LookPlan<YzTextures> Yzcol =
         new LookPlan<YzTextures>("moto", "handle", "fsusp", "rsusp", "wheelf", "wheelb")
             .Texture("moto", 0, (p, c) => p.GetYzTexture(c)).Texture("handle", 0, (p, c) => p.GetYzTexture(c))
-            .Texture("fsusp", 0, (p, c) => p.GetYzTexture(c)).Texture("rsusp", 1, (p, c) => p.GetYzTexture(c))
+            .Texture("fsusp", 0, (p, c) => p.GetYzTexture(c)).Texture("rsusp", LookSlots.YzRearSuspension, (p, c) => p.GetYzTexture(c))
             .Rims((p, c) => p.GetYzLlanta(c));
 
     public static readonly LookPlan<YzTextures> Yzmen =
@@ -76,8 +74,8 @@ public static class LookPlans
             .Colour("handlepl", 0, BaseColor, (p, c) => p.GetStuntColor(c))
             .Colour("mudgpl", 0, BaseColor, (p, c) => p.GetStuntColor(c))
             .Colour("chasis", 0, BaseColor, (p, c) => p.GetStuntColor2(c))
-            .Colour("wheelf", 1, BaseColor, (p, c) => p.GetStuntColor2(c))
-            .Colour("wheelb", 1, BaseColor, (p, c) => p.GetStuntColor2(c));
+            .Colour("wheelf", LookSlots.RearRim, BaseColor, (p, c) => p.GetStuntColor2(c))
+            .Colour("wheelb", LookSlots.RearRim, BaseColor, (p, c) => p.GetStuntColor2(c));
 
     public static readonly LookPlan<StuntTextures> Stuntmen = Stuntcol;
 
@@ -85,7 +83,7 @@ public static class LookPlans
         new LookPlan<ScootTextures>("bodypl", "handlepl", "cristal")
             .Colour("bodypl", 0, BaseColor, (p, c) => p.GetScootColor(c))
             .Colour("handlepl", 0, BaseColor, (p, c) => p.GetScootColor(c))
-            .Colour("cristal", 1, BaseColor, (p, c) => p.GetScootColor(c));
+            .Colour("cristal", LookSlots.ScootScreenTrim, BaseColor, (p, c) => p.GetScootColor(c));
 
     public static readonly LookPlan<ScootTextures> Scootmen = Scootcol;
 
@@ -95,7 +93,7 @@ public static class LookPlans
     public static readonly LookPlan<QuadTextures> Quadmen = Quadcol;
 
     public static readonly LookPlan<SportTextures> Sportcol =
-        new LookPlan<SportTextures>("bodypl").Colour("bodypl", 1, BaseColor, (p, c) => p.GetSportColor(c));
+        new LookPlan<SportTextures>("bodypl").Colour("bodypl", LookSlots.SportFairing, BaseColor, (p, c) => p.GetSportColor(c));
 
     public static readonly LookPlan<SportTextures> Sportmen = Sportcol;
 
@@ -106,20 +104,20 @@ public static class LookPlans
 
     public static readonly LookPlan<PitTextures> Pitcol =
         new LookPlan<PitTextures>("bike", "hand")
-            .Texture("bike", 8, (p, c) => p.GetFTexture(c))
-            .Texture("bike", 9, (p, c) => p.GetNTexture(c))
-            .Texture("bike", 10, (p, c) => p.GetSTexture(c))
-            .Texture("hand", 6, (p, c) => p.GetNTexture(c))
-            .Texture("hand", 7, (p, c) => p.GetFTexture(c));
+            .Texture("bike", LookSlots.PitPlastics, (p, c) => p.GetFTexture(c))
+            .Texture("bike", LookSlots.PitPlates, (p, c) => p.GetNTexture(c))
+            .Texture("bike", LookSlots.PitSeat, (p, c) => p.GetSTexture(c))
+            .Texture("hand", LookSlots.PitHandPlate, (p, c) => p.GetNTexture(c))
+            .Texture("hand", LookSlots.PitHandGuards, (p, c) => p.GetFTexture(c));
 
     public static readonly LookPlan<PitTextures> Pitmen = Pitcol;
 
-    /// <summary>Code 0 is the helmet's, code 1 the goggles'; the goggle lens is the helmet mesh's fourth material.</summary>
+    /// <summary>Code 0 is the helmet's, code 1 the goggles'; the goggle lens is a slot of the helmet mesh.</summary>
     public static readonly LookPlan<HelmetTextures> Helcol =
         new LookPlan<HelmetTextures>("helmet")
-            .Texture("helmet", 0, (p, c) => p.GetHelmetTexture(c))
-            .Colour("helmet", 0, BaseColor, (p, c) => p.GetHelmetColor(c))
-            .Colour("helmet", 3, BaseColor, (p, c) => p.GetGlassesColor(c), code: 1);
+            .Texture("helmet", LookSlots.HelmetShell, (p, c) => p.GetHelmetTexture(c))
+            .Colour("helmet", LookSlots.HelmetShell, BaseColor, (p, c) => p.GetHelmetColor(c))
+            .Colour("helmet", LookSlots.GoggleLens, BaseColor, (p, c) => p.GetGlassesColor(c), code: 1);
 
     public static readonly LookPlan<HelmetTextures> Helmen = Helcol;
 }
