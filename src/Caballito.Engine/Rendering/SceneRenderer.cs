@@ -224,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // keep the map's grid fixed in the world so shadow edges do not crawl as the camera moves
         float texel = distance / sm.Size;
         var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightRot = Node.LookRotation(sunDir, up);
+        var lightRot = Caballito.Engine.Math.QuaternionMath.LookRotation(sunDir, up);
         var inv = Quaternion.Inverse(lightRot);
         var ls = Vector3.Transform(centre, inv);
         ls = new Vector3(MathF.Floor(ls.X / texel) * texel, MathF.Floor(ls.Y / texel) * texel, ls.Z);
