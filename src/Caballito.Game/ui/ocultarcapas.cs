@@ -7,7 +7,7 @@ namespace Caballito.Game.ui;
 public sealed class ocultarcapas : Component
 {
     /// <summary>The "Ocultos" layer.</summary>
-    public const int OcultosLayer = 8;
+    public static int OcultosLayer => Caballito.Engine.Rendering.Layers.NameToLayer("Ocultos");
     public Node? casco;
 
     protected override void Start()
