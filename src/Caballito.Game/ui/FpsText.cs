@@ -10,7 +10,8 @@ public static class FpsText
 
     /// <summary>Whole frames per second of a frame that took this long (0 for a frame of no length).</summary>
     public static int Count(float unscaledDelta) =>
-        unscaledDelta > 0 && float.IsFinite(unscaledDelta) ? (int)System.Math.Min(1f / unscaledDelta, int.MaxValue) : 0;
+        // a frame time of exactly 1/60 s, once rounded to a float, must not read as 59
+        unscaledDelta > 0 && float.IsFinite(unscaledDelta) ? (int)System.Math.Min(1.0 / unscaledDelta + 1e-4, int.MaxValue) : 0;
 
     public static string Compact(int count) => count.ToString(CultureInfo.InvariantCulture) + "FPS";
 

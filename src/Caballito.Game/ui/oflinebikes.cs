@@ -23,5 +23,8 @@ public sealed class oflinebikes : Component
         var bike = PrefKeys.Bike.Get(Runtime.Service<PreferenceStore>());
         if (bike < 0 || bike >= templates.Length || string.IsNullOrEmpty(templates[bike])) return;
         Created = Runtime.Templates.Instantiate(templates[bike]!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        // the ride always starts at the origin, whatever pose the template gave itself
+        Created.Position = System.Numerics.Vector3.Zero;
+        Created.Rotation = System.Numerics.Quaternion.Identity;
     }
 }
