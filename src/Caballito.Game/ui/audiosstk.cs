@@ -13,7 +13,10 @@ public sealed class audiosstk : Component
     public EngineSoundSynth? scriptaudio;
     public int bikenumero;
 
-    protected override void Awake()
+    protected override void Awake() => Apply();
+
+    /// <summary>Reads the stored choice and gives the synthesiser its clips.</summary>
+    public void Apply()
     {
         if (scriptaudio is null) return;
         var clips = ClipsFor(StrokeOption.IsTwoStroke(Runtime.Service<PreferenceStore>(), bikenumero));

@@ -39,10 +39,16 @@ public static class MapLibrary
 
     public static Node Build(Scene scene, MapKit kit, int code)
     {
+        var root = scene.CreateNode("Map" + NameOf(code));
+        BuildInto(root, kit, code);
+        return root;
+    }
+
+    /// <summary>Builds a generated map under an existing node (a template being instantiated).</summary>
+    public static void BuildInto(Node root, MapKit kit, int code)
+    {
         var g = Generators[code - 1];
-        var root = scene.CreateNode("Map" + g.Name);
         kit.Build(root, g.Name);
         g.Atmosphere(root.AddComponent<MapAtmosphere>());
-        return root;
     }
 }
