@@ -2,6 +2,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content;
+using Caballito.Game.flow;
 
 namespace Caballito;
 
@@ -22,14 +23,25 @@ public static class Launcher
             error.WriteLine("--frames must be 1 or more.");
             return ExitCodes.Usage;
         }
+        if (o.Headless && o.Tour is not null)
+        {
+            error.WriteLine("--tour needs a window; it cannot be combined with --headless.");
+            return ExitCodes.Usage;
+        }
         if (o.Headless && o.Screenshot is not null)
         {
             error.WriteLine("--screenshot needs a window; it cannot be combined with --headless.");
             return ExitCodes.Usage;
         }
-        if (!Demos.TryGetValue(o.Demo, out var sceneName))
+        string? sceneName = null;
+        if (o.Demo is not null && !Demos.TryGetValue(o.Demo, out sceneName))
         {
             error.WriteLine($"Unknown demo '{o.Demo}'. Known: {string.Join(", ", Demos.Keys)}.");
+            return ExitCodes.Usage;
+        }
+        if (o.Demo is not null && o.Scene is not null)
+        {
+            error.WriteLine("--demo and --scene each choose the first scene; give one of them.");
             return ExitCodes.Usage;
         }
         if (o.DataDir is not null)
@@ -47,6 +59,15 @@ public static class Launcher
         runtime.SetService(o);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
+        GameServices.Install(runtime, o.DataDir, window: headless is null);
+        GameScenes.Register(runtime);
+        // there are no accounts yet, so every start is the offline one: "Login" goes straight on to "Menu"
+        sceneName ??= o.Scene ?? SceneNames.Login;
+        if (!runtime.Scenes.Has(sceneName))
+        {
+            error.WriteLine($"Unknown scene '{sceneName}'. Known: {string.Join(", ", runtime.Scenes.Names.Order())}.");
+            return ExitCodes.Usage;
+        }
         runtime.Scenes.Load(sceneName);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -58,7 +79,8 @@ public static class Launcher
         try
         {
             if (headless is not null) return RunHeadless(headless, o.Frames);
-            runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (o.Demo is not null) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (o.Tour is not null) return WorldTour.Run(new WindowHost(runtime), o.Tour, Console.Out);
             var host = new WindowHost(runtime, new WindowOptions
             {
                 ScreenshotPath = o.Screenshot,

@@ -300,7 +300,7 @@ public static class MenuScene
         var panels = new Node[5];
         for (int i = 0; i < 5; i++)
         {
-            panels[i] = Label(side.Node, "Options" + i, panelNames[i] + "\n<size=16>upgrades need the game backend</size>", Bottom, new Vector2(0, 80), new Vector2(300, 80), 20).Node.Parent!;
+            panels[i] = Label(side.Node, "Options" + i, panelNames[i] + "\nupgrades need the game backend", Bottom, new Vector2(0, 80), new Vector2(300, 80), 20).Node.Parent!;
         }
         (options.options, options.stuntopt, options.scutopt, options.quadopt, options.sporopt) = (panels[0], panels[1], panels[2], panels[3], panels[4]);
     }

@@ -98,9 +98,9 @@ public static class RideScene
         var heading = Label(box.Node, "Title", "<b>PAUSED</b>", Top, new Vector2(0, -36), new Vector2(300, 50), 34);
         heading.Color = UiSkin.Accent;
         var left = Area(box.Node, "Graphics", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;
-        var right = Area(box.Node, "Sound", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;
+        var right = Area(box.Node, "Gameplay", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;
         SettingsPages.Graphics(left);
-        SettingsPages.Sound(right);
+        SettingsPages.Gameplay(right);
         Button(box.Node, "Resume", "RESUME", Bottom, new Vector2(-140, 50), new Vector2(240, 56), pause.Resume);
         Button(box.Node, "Menu", "MENU", Bottom, new Vector2(140, 50), new Vector2(240, 56), pause.LoadMenu, accent: false);
         pause.pauseMenuUI = panel;

@@ -13,6 +13,8 @@ public sealed class SceneWorld : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Runtime.GetService<PhysicsWorld>(), World)) Runtime.SetService<PhysicsWorld>(null!);
-        World.Dispose();
+        // the map's static bodies leave the world as their nodes go; let them all go first
+        var world = World;
+        Runtime.MainThread.Post(world.Dispose);
     }
 }

@@ -48,11 +48,22 @@ public class MapTests
             Assert.True(world.Raycast(p + new Vector3(0.173f, 0.2f, 0.071f), -Vector3.UnitY, 5f, out var ground), $"ground under {p}");
             Assert.InRange(ground.Normal.Y, 0.85f, 1.01f);
             Assert.InRange(p.Y - ground.Point.Y, 0.2f, 1.2f);
+            // not inside anything: a ray that starts inside a box would miss it
+            var colliders = root.GetComponent<MapColliders>()!;
+            foreach (var h in new[] { 0.3f, 1f, 1.6f })
+                Assert.DoesNotContain(colliders.Boxes, b => Inside(b, p + new Vector3(0, h, 0)));
             // nothing solid within 6 m ahead at rider height, so a respawned bike can move off
             var ahead = Vector3.Transform(Vector3.UnitZ, MapKit.Yaw(yaw));
             Assert.False(world.Raycast(p + new Vector3(0, 0.6f, 0), ahead, 6f, out var wall), $"blocked ahead of {p} by {wall.Point}");
         }
         Assert.Equal(kit.Respawns.Count, root.GetComponentsInChildren<RespawnMarker>().Count());
+    }
+
+    static bool Inside(MapColliders.Box b, Vector3 p)
+    {
+        var local = Vector3.Transform(p - b.Center, Quaternion.Conjugate(b.Rotation));
+        var h = b.Size / 2;
+        return MathF.Abs(local.X) < h.X && MathF.Abs(local.Y) < h.Y && MathF.Abs(local.Z) < h.Z;
     }
 
     [Theory, MemberData(nameof(Codes))]

@@ -44,7 +44,8 @@ public static class TownMap
         for (int gx = -3; gx <= 3; gx++)
             for (int gz = -1; gz <= 3; gz++)
             {
-                var centre = new Vector3(gx * 44, 0, gz * 44 + 4);
+                // rows of blocks start north of the start street, which runs along z = 0
+                var centre = new Vector3(gx * 44, 0, gz * 44 + 26);
                 if (MathF.Abs(centre.X - SquareCentre.X) < SquareSize / 2 + 16 && MathF.Abs(centre.Z - SquareCentre.Z) < SquareSize / 2 + 16) continue;
                 if (centre.Z - 16 < StraightZ + 10) continue;
                 int houses = rnd.Next(2, 4);
