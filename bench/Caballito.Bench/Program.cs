@@ -1,10 +1,11 @@
 using Caballito.Bench;
 
-// Each benchmark prints its own figures. Usage: Caballito.Bench [loop|all ...]
+// Each benchmark prints its own figures. Usage: Caballito.Bench [loop|prefs|audio|world|all ...]
 var which = args.Length == 0 ? new[] { "all" } : args;
 bool Want(string name) => which.Contains("all") || which.Contains(name);
 
 if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
+if (Want("world")) WorldBench.Run();
 return 0;

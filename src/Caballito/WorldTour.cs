@@ -85,7 +85,7 @@ public static class WorldTour
                 if (!Until(() => rt.Scenes.Active.Name == scene && rt.Scenes.Active.FindAll<StandInRide>().Any(), 300)) return ExitCodes.Failure;
                 var ride = One<StandInRide>();
                 ride.ScriptedGas = 1f;
-                ride.ScriptedLean = code % 2 == 0 ? 0.15f : -0.1f;
+                ride.ScriptedLean = 0f;
                 Frames(150);
                 Shot("ride-" + names[code - 1]);
             }

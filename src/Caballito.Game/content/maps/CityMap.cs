@@ -80,16 +80,16 @@ public static class CityMap
             for (int j = -Half; j < Half; j++)
             {
                 float mid = (j + 0.5f) * Pitch;
-                kit.Block(new Vector3(s, 0, mid), new Vector3(0.25f, 0.03f, Pitch - Street - 8), line, solid: false);
-                kit.Block(new Vector3(mid, 0, s), new Vector3(Pitch - Street - 8, 0.03f, 0.25f), line, solid: false);
+                kit.Decal(new Vector3(s, 0, mid), 0.25f, Pitch - Street - 8, line);
+                kit.Decal(new Vector3(mid, 0, s), Pitch - Street - 8, 0.25f, line);
             }
             for (int j = -Half; j <= Half; j++)
             {
                 float t = j * Pitch;
                 for (int b = -3; b <= 3; b++)
                 {
-                    kit.Block(new Vector3(s + b * 1.6f, 0, t - Street / 2 - 2f), new Vector3(0.8f, 0.03f, 3f), line, solid: false);
-                    kit.Block(new Vector3(s - Street / 2 - 2f, 0, t + b * 1.6f), new Vector3(3f, 0.03f, 0.8f), line, solid: false);
+                    kit.Decal(new Vector3(s + b * 1.6f, 0, t - Street / 2 - 2f), 0.8f, 3f, line);
+                    kit.Decal(new Vector3(s - Street / 2 - 2f, 0, t + b * 1.6f), 3f, 0.8f, line);
                 }
             }
         }

@@ -74,7 +74,8 @@ public static class CountryMap
             float a = i * MathF.PI * 2 / 14 + 0.12f;
             float r = 30 + (i % 3) * 8;
             var p = new Vector3(MathF.Sin(a) * r, 0, MathF.Cos(a) * r);
-            if (LaneDistance(p.X, p.Z) < 11) continue;
+            // the lanes and the run straight ahead of the start stay open
+            if (LaneDistance(p.X, p.Z) < 11 || (MathF.Abs(p.X) < 10 && p.Z > 0)) continue;
             p.Y = Height(p.X, p.Z) - 0.3f;
             float yaw = a * 180 / MathF.PI;
             var size = new Vector3(8 + rnd.Next(4), 5 + rnd.Next(3), 7 + rnd.Next(3));

@@ -62,11 +62,11 @@ public static class HighwayMap
             // lane markings: solid edges, dashed dividers
             foreach (var side in new[] { -1f, 1f })
             {
-                kit.Block(mid + right * side * (Median / 2 + 0.3f), new Vector3(0.18f, 0.02f, len), yellow, yaw, solid: false);
-                kit.Block(mid + right * side * (Median / 2 + Lane * Lanes + 0.2f), new Vector3(0.18f, 0.02f, len), white, yaw, solid: false);
+                kit.Decal(mid + right * side * (Median / 2 + 0.3f), 0.18f, len, yellow, yaw);
+                kit.Decal(mid + right * side * (Median / 2 + Lane * Lanes + 0.2f), 0.18f, len, white, yaw);
                 if (i % 2 == 0)
                     for (int l = 1; l < Lanes; l++)
-                        kit.Block(mid + right * side * (Median / 2 + Lane * l), new Vector3(0.15f, 0.02f, 3.5f), white, yaw, solid: false);
+                        kit.Decal(mid + right * side * (Median / 2 + Lane * l), 0.15f, 3.5f, white, yaw);
             }
             // signs and lights along the verge
             if (i % 6 == 3 && kit.Detail(prop++))

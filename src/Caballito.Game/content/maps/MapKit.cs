@@ -23,6 +23,7 @@ public sealed class MapKit
     static readonly Mesh UnitCylinder = Mesh.Cylinder(0.5f, 1f, 8);
     static readonly Mesh UnitSphere = Mesh.Sphere(0.5f, 8, 6);
     static readonly Mesh UnitCone = Cone();
+    static readonly Mesh UnitQuad = Mesh.Plane(1, 1);
 
     readonly Dictionary<(int, int), Tile> tiles = new();
     readonly List<Vector3> colliderVertices = new();
@@ -100,6 +101,13 @@ public sealed class MapKit
         var centre = baseCentre + new Vector3(0, size.Y * 0.5f, 0);
         Shape(UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(centre), color);
         if (solid) boxes.Add(new MapColliders.Box(centre, size, rot));
+    }
+
+    /// <summary>A flat painted mark lying just above <paramref name="centre"/> (road lines, crossings): one quad, seen only.</summary>
+    public void Decal(Vector3 centre, float sizeX, float sizeZ, Color color, float yaw = 0f)
+    {
+        var m = Matrix4x4.CreateScale(sizeX, 1, sizeZ) * Matrix4x4.CreateFromQuaternion(Yaw(yaw)) * Matrix4x4.CreateTranslation(centre + new Vector3(0, 0.02f, 0));
+        Shape(UnitQuad, m, color);
     }
 
     /// <summary>

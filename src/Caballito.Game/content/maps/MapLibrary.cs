@@ -6,7 +6,7 @@ namespace Caballito.Game.content.maps;
 public static class MapLibrary
 {
     /// <summary>Bumped whenever a generator changes what it makes, so cached previews are redrawn.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     sealed record Generator(string Name, int Seed, Action<MapKit> Build, Action<MapAtmosphere> Atmosphere, float TileSize = 96f);
 

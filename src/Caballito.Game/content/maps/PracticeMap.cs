@@ -36,9 +36,9 @@ public static class PracticeMap
         var strip = Rgb(60, 62, 68);
         kit.Block(new Vector3(-78, -0.05f, 0), new Vector3(12, 0.1f, 200), strip, solid: false);
         for (int i = 0; i <= 20; i++)
-            kit.Block(new Vector3(-78, 0.0f, -100 + i * 10), new Vector3(12, 0.06f, i % 5 == 0 ? 0.8f : 0.3f), Rgb(235, 235, 235), solid: false);
-        kit.Block(new Vector3(-84.5f, 0, 0), new Vector3(0.6f, 0.06f, 200), Rgb(240, 200, 40), solid: false);
-        kit.Block(new Vector3(-71.5f, 0, 0), new Vector3(0.6f, 0.06f, 200), Rgb(240, 200, 40), solid: false);
+            kit.Decal(new Vector3(-78, 0.05f, -100 + i * 10), 12, i % 5 == 0 ? 0.8f : 0.3f, Rgb(235, 235, 235));
+        kit.Decal(new Vector3(-84.5f, 0.05f, 0), 0.6f, 200, Rgb(240, 200, 40));
+        kit.Decal(new Vector3(-71.5f, 0.05f, 0), 0.6f, 200, Rgb(240, 200, 40));
 
         // kickers in a row ahead of the start, big ramps with tables to the east
         Color kicker = Rgb(210, 90, 40), ramp = Rgb(190, 190, 196), table = Rgb(150, 150, 158);

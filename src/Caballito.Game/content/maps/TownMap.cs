@@ -63,9 +63,9 @@ public static class TownMap
         // the long straight: centre dashes, lamp posts on both sides, a low wall on the far side
         Color line = Rgb(238, 238, 232);
         for (float x = -StraightHalf; x < StraightHalf; x += 12)
-            kit.Block(new Vector3(x + 3, 0, StraightZ), new Vector3(6, 0.03f, 0.25f), line, solid: false);
-        kit.Block(new Vector3(0, 0, StraightZ - 8.6f), new Vector3(StraightHalf * 2, 0.03f, 0.3f), line, solid: false);
-        kit.Block(new Vector3(0, 0, StraightZ + 8.6f), new Vector3(StraightHalf * 2, 0.03f, 0.3f), line, solid: false);
+            kit.Decal(new Vector3(x + 3, 0, StraightZ), 6, 0.25f, line);
+        kit.Decal(new Vector3(0, 0, StraightZ - 8.6f), StraightHalf * 2, 0.3f, line);
+        kit.Decal(new Vector3(0, 0, StraightZ + 8.6f), StraightHalf * 2, 0.3f, line);
         kit.Block(new Vector3(0, 0, StraightZ - 14), new Vector3(StraightHalf * 2, 1.1f, 0.8f), Rgb(180, 176, 168));
         for (float x = -StraightHalf + 10; x < StraightHalf; x += 30)
         {
