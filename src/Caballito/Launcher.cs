@@ -1,6 +1,11 @@
+using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+using Caballito.Engine.Input;
+using Caballito.Engine.Persistence;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
+using Caballito.Engine.UI;
 using Caballito.Game.content;
 using Caballito.Game.flow;
 
@@ -13,6 +18,7 @@ public static class Launcher
     public static readonly IReadOnlyDictionary<string, string> Demos = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["first"] = FirstScene.Name,
+        ["ui"] = UiDemoScene.Name,
     };
 
     public static int Run(LaunchOptions o, TextWriter? error = null)
@@ -54,12 +60,18 @@ public static class Launcher
             }
         }
 
+        AppPaths.Configure(o.DataDir);
         HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
         var runtime = headless?.Runtime ?? new Runtime();
         runtime.SetService(o);
+        EngineServices.LogErrors(runtime);
+        if (headless is null) EngineServices.InstallInput(runtime, new RaylibInputSource());
+        PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
+        AudioSystem.Install(runtime, openDevice: headless is null);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
-        GameServices.Install(runtime, o.DataDir, window: headless is null);
+        UiDemoScene.Register(runtime.Scenes);
+        if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
         // there are no accounts yet, so every start is the offline one: "Login" goes straight on to "Menu"
         sceneName ??= o.Scene ?? SceneNames.Login;
@@ -79,14 +91,20 @@ public static class Launcher
         try
         {
             if (headless is not null) return RunHeadless(headless, o.Frames);
-            if (o.Demo is not null) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
-            if (o.Tour is not null) return WorldTour.Run(new WindowHost(runtime), o.Tour, Console.Out);
+            if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (o.Tour is not null)
+            {
+                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false });
+                tourHost.Opened += () => EventSystem.InstallForWindow(runtime);
+                return WorldTour.Run(tourHost, o.Tour, Console.Out);
+            }
             var host = new WindowHost(runtime, new WindowOptions
             {
                 ScreenshotPath = o.Screenshot,
                 ScreenshotFrames = o.Frames ?? 5,
                 MaxFrames = o.Screenshot is null ? o.Frames ?? 0 : 0,
             });
+            host.Opened += () => EventSystem.InstallForWindow(runtime);
             return host.Run();
         }
         finally { Console.CancelKeyPress -= onCancel; }

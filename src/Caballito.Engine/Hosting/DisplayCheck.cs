@@ -8,6 +8,8 @@ namespace Caballito.Engine.Hosting;
 /// </summary>
 public static class DisplayCheck
 {
+    static IntPtr keepAlive;
+
     public const string InstallHint =
         "Install the window libraries with: sudo apt-get install -y --no-install-recommends libx11-6 libgl1 libgl1-mesa-dri libxrandr2 libxi6 libxcursor1 libxinerama1 xvfb xauth\n" +
         "or, without a screen, run under a virtual one: xvfb-run -a -s \"-screen 0 1280x720x24\" <command>";
@@ -49,10 +51,21 @@ public static class DisplayCheck
         var name = Marshal.StringToHGlobalAnsi(display);
         try
         {
-            var d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-            if (d == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(d);
-            return true;
+            // an X server resets for a moment when its last client leaves (a window just closed): ask again briefly
+            for (int attempt = 0; attempt < 20; attempt++)
+            {
+                var d = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+                if (d != IntPtr.Zero)
+                {
+                    // keep the first connection open: an X server with no clients left resets, and a window opened
+                    // during the reset fails (raylib then crashes)
+                    if (keepAlive == IntPtr.Zero) keepAlive = d;
+                    else ((delegate* unmanaged<IntPtr, int>)close)(d);
+                    return true;
+                }
+                Thread.Sleep(100);
+            }
+            return false;
         }
         finally { Marshal.FreeHGlobal(name); }
     }

@@ -72,29 +72,62 @@ public sealed partial class ConfigurableJoint
             : throw new ArgumentOutOfRangeException(nameof(d), d, "Drive values must not be negative.");
 
     /// <summary>
-    /// Impulse of an implicit spring-damper over one substep: stable for any stiffness, and it rests
-    /// exactly at the static deflection load / spring.
+    /// Impulse of a spring-damper over one substep. The spring part is explicit so a loaded joint
+    /// rests exactly at load / spring even while contacts hold the bodies; very stiff springs fall
+    /// back to the implicit form to stay stable. The damper is implicit in its own velocity, so any
+    /// damping is stable. It is evaluated before gravity and forces of the substep, so a body at
+    /// rest feels no damping.
     /// </summary>
-    static float SpringImpulse(float spring, float damper, float positionError, float velocityError, float velocity, float inverseMass, float h, float maxForce)
+    static float SpringImpulse(float spring, float damper, float positionError, float velocityError, float inverseMass, float h, float maxForce)
     {
-        float soft = spring * h * h + damper * h;
-        float lambda = (spring * h * positionError + damper * h * velocityError - spring * h * h * velocity) / (1f + inverseMass * soft);
+        float stiffness = spring * h * h * inverseMass;
+        float springPart = spring * h * positionError;
+        if (stiffness > StableStiffness) springPart /= 1f + stiffness;
+        float damperPart = damper * h * velocityError / (1f + damper * h * inverseMass);
         float cap = maxForce * h;
-        return System.Math.Clamp(lambda, -cap, cap);
+        return System.Math.Clamp(springPart + damperPart, -cap, cap);
     }
 
-    internal void ApplySubstep(float h)
+    // (ω h)² above which an explicit spring starts to ring; ω h = 1 leaves a margin of two
+    const float StableStiffness = 1f;
+
+    // impulses of this substep, worked out for every joint before any is applied so that each
+    // spring sees the same state
+    Vector3 pendingLinear;
+    Vector3 pendingLeverA;
+    Vector3 pendingLeverB;
+    float pendingAngular;
+    Vector3 pendingAxis;
+
+    internal void PrepareSubstep(float h)
     {
+        pendingLinear = Vector3.Zero;
+        pendingAngular = 0;
         if (IsRemoved) return;
         var other = ConnectedBody as Rigidbody;
         float imA = Body.InverseMass;
         float imB = other?.InverseMass ?? 0f;
         if (imA == 0 && imB == 0) return;
-        ApplyLinearSprings(h, other, imA, imB);
-        ApplyAngularSprings(h, other);
+        PrepareLinearSprings(h, other, imA, imB);
+        PrepareAngularSprings(h, other);
     }
 
-    void ApplyLinearSprings(float h, Rigidbody? other, float imA, float imB)
+    internal void ApplySubstep()
+    {
+        var other = ConnectedBody as Rigidbody;
+        if (pendingLinear != Vector3.Zero)
+        {
+            Body.ApplyImpulseAt(pendingLinear, pendingLeverA);
+            other?.ApplyImpulseAt(-pendingLinear, pendingLeverB);
+        }
+        if (pendingAngular != 0)
+        {
+            Body.ApplyAngularImpulse(pendingAxis * pendingAngular);
+            other?.ApplyAngularImpulse(-pendingAxis * pendingAngular);
+        }
+    }
+
+    void PrepareLinearSprings(float h, Rigidbody? other, float imA, float imB)
     {
         bool any = false;
         for (int i = 0; i < 3; i++)
@@ -112,6 +145,7 @@ public sealed partial class ConfigurableJoint
         var ia = Body.InverseInertiaWorld;
         var ib = other?.InverseInertiaWorld ?? default;
         var d = pa - pc;
+        var vrel = Body.GetPointVelocity(pa) - (other?.GetPointVelocity(pc) ?? Vector3.Zero);
 
         for (int i = 0; i < 3; i++)
         {
@@ -121,7 +155,6 @@ public sealed partial class ConfigurableJoint
             if (!drive.IsActive && !soft) continue;
 
             var e = Basis(frame, i);
-            var vrel = Body.GetPointVelocity(pa) - (other?.GetPointVelocity(pc) ?? Vector3.Zero);
             float x = Vector3.Dot(d, e);
             float v = Vector3.Dot(vrel, e);
             var ca = Vector3.Cross(ra, e);
@@ -134,23 +167,22 @@ public sealed partial class ConfigurableJoint
             {
                 float tp = i == 0 ? targetPosition.X : i == 1 ? targetPosition.Y : targetPosition.Z;
                 float tv = i == 0 ? targetVelocity.X : i == 1 ? targetVelocity.Y : targetVelocity.Z;
-                lambda += SpringImpulse(drive.PositionSpring, drive.PositionDamper, tp - x, tv - v, v, w, h, drive.MaximumForce);
+                lambda += SpringImpulse(drive.PositionSpring, drive.PositionDamper, tp - x, tv - v, w, h, drive.MaximumForce);
             }
             if (soft && MathF.Abs(x) > linearLimit)
             {
                 float edge = MathF.CopySign(linearLimit, x);
-                float push = SpringImpulse(linearLimitSpring.Spring, linearLimitSpring.Damper, edge - x, -v, v, w, h, float.PositiveInfinity);
+                float push = SpringImpulse(linearLimitSpring.Spring, linearLimitSpring.Damper, edge - x, -v, w, h, float.PositiveInfinity);
                 // a limit only pushes back inside
                 lambda += x > 0 ? MathF.Min(push, 0) : MathF.Max(push, 0);
             }
-            if (lambda == 0) continue;
-            var impulse = e * lambda;
-            Body.ApplyImpulseAt(impulse, ra);
-            other?.ApplyImpulseAt(-impulse, rc);
+            pendingLinear += e * lambda;
         }
+        pendingLeverA = ra;
+        pendingLeverB = rc;
     }
 
-    void ApplyAngularSprings(float h, Rigidbody? other)
+    void PrepareAngularSprings(float h, Rigidbody? other)
     {
         if (angularXMotion == JointMotion.Locked) return;
         bool soft = angularXMotion == JointMotion.Limited && angularXLimitSpring.Spring > 0;
@@ -167,20 +199,19 @@ public sealed partial class ConfigurableJoint
         if (angularXDrive.IsActive)
         {
             float error = WrapPi(targetAngle * Rotations.Deg2Rad - angle);
-            lambda += SpringImpulse(angularXDrive.PositionSpring, angularXDrive.PositionDamper, error, targetAngularVelocity - spin, spin, w, h, angularXDrive.MaximumForce);
+            lambda += SpringImpulse(angularXDrive.PositionSpring, angularXDrive.PositionDamper, error, targetAngularVelocity - spin, w, h, angularXDrive.MaximumForce);
         }
         if (soft)
         {
             float low = MathF.Min(lowAngularXLimit, highAngularXLimit) * Rotations.Deg2Rad;
             float high = MathF.Max(lowAngularXLimit, highAngularXLimit) * Rotations.Deg2Rad;
             if (angle > high)
-                lambda += MathF.Min(0, SpringImpulse(angularXLimitSpring.Spring, angularXLimitSpring.Damper, high - angle, -spin, spin, w, h, float.PositiveInfinity));
+                lambda += MathF.Min(0, SpringImpulse(angularXLimitSpring.Spring, angularXLimitSpring.Damper, high - angle, -spin, w, h, float.PositiveInfinity));
             else if (angle < low)
-                lambda += MathF.Max(0, SpringImpulse(angularXLimitSpring.Spring, angularXLimitSpring.Damper, low - angle, -spin, spin, w, h, float.PositiveInfinity));
+                lambda += MathF.Max(0, SpringImpulse(angularXLimitSpring.Spring, angularXLimitSpring.Damper, low - angle, -spin, w, h, float.PositiveInfinity));
         }
-        if (lambda == 0) return;
-        Body.ApplyAngularImpulse(a * lambda);
-        other?.ApplyAngularImpulse(-a * lambda);
+        pendingAngular = lambda;
+        pendingAxis = a;
     }
 
     internal void EndSubstep()

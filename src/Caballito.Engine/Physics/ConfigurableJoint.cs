@@ -66,7 +66,7 @@ public sealed partial class ConfigurableJoint
 
     public object? UserData { get; set; }
 
-    /// <summary>Anchor in <see cref="Body"/>'s frame, metres.</summary>
+    /// <summary>Anchor in <see cref="Body"/>'s frame, metres. Moving it leaves <see cref="ConnectedAnchor"/> (the rest point) where it is.</summary>
     public Vector3 Anchor
     {
         get => anchor;
@@ -93,8 +93,8 @@ public sealed partial class ConfigurableJoint
     /// <summary>
     /// Primary axis (joint x: spin, steering) in <see cref="Body"/>'s frame. Setting it, even to the same
     /// value, re-bases the joint at the bodies' current relative rotation, so a body whose rotation was
-    /// just set (a front wheel following the handlebar) is held there from now on. The linear rest point
-    /// is kept.
+    /// just set (a front wheel following the handlebar) is held there from now on, its spin carried
+    /// over to the new axis. The linear rest point is kept.
     /// </summary>
     public Vector3 Axis
     {
@@ -319,6 +319,7 @@ public sealed partial class ConfigurableJoint
     /// </summary>
     void Build()
     {
+        if (IsRemoved) return;
         dirty = true;
         Body.WakeUp();
     }
@@ -386,18 +387,35 @@ public sealed partial class ConfigurableJoint
         {
             var fix = world.J.CreateConstraint<FixedAngle>(b1, b2);
             fix.Initialize();
+            Stiffen(fix);
             angular = fix;
         }
         else if (yzLocked)
         {
             var hinge = world.J.CreateConstraint<HingeAngle>(b1, b2);
             hinge.Initialize(BodyAxisWorld().ToJ(), HingeLimit());
+            Stiffen(hinge);
             angular = hinge;
         }
         else if (angularYMotion != JointMotion.Free || angularZMotion != JointMotion.Free || angularXMotion != JointMotion.Free)
         {
             throw new NotSupportedException("Angular freedom is either all locked, about the primary axis only, or all free.");
         }
+    }
+
+    // Jitter's angular defaults (softness 0.001) let a loaded joint sag by degrees; a wheel axle
+    // or a steering stop must not
+    const float AngularSoftness = 1e-4f;
+    const float AngularLimitSoftness = 1e-4f;
+    const float AngularLimitBias = 0.2f;
+
+    static void Stiffen(FixedAngle fix) => fix.Softness = AngularSoftness;
+
+    static void Stiffen(HingeAngle hinge)
+    {
+        hinge.Softness = AngularSoftness;
+        hinge.LimitSoftness = AngularLimitSoftness;
+        hinge.LimitBias = AngularLimitBias;
     }
 
     static Vector3 Basis(Quaternion frame, int i) =>
@@ -455,11 +473,31 @@ public sealed partial class ConfigurableJoint
         {
             case FixedAngle fix:
                 fix.Initialize();
+                Stiffen(fix);
                 break;
             case HingeAngle hinge:
                 hinge.Initialize(BodyAxisWorld().ToJ(), HingeLimit());
+                Stiffen(hinge);
+                CarrySpin();
                 break;
         }
+    }
+
+    /// <summary>
+    /// After a re-base the body's spin relative to the connected body must lie along the new axis.
+    /// Left along the old one, the hinge kills the difference with an impulse that also kicks the
+    /// connected body; on a fast front wheel following its handlebar every step that kick grows
+    /// into a weave that throws the bike over.
+    /// </summary>
+    void CarrySpin()
+    {
+        if (Body.IsKinematic) return;
+        var connected = ConnectedAngularVelocity();
+        var relative = Body.AngularVelocity - connected;
+        float speed = relative.Length();
+        if (speed == 0) return;
+        var a = BodyAxisWorld();
+        Body.AngularVelocity = connected + a * MathF.CopySign(speed, Vector3.Dot(relative, a));
     }
 
     /// <summary>Jitter stores anchors relative to the centre of mass; refresh them after it moved.</summary>

@@ -97,7 +97,7 @@ public abstract class PhysicsBody
 
     internal void RemoveCollider(Collider collider)
     {
-        if (!colliders.Remove(collider)) return;
+        if (!colliders.Remove(collider) || IsRemoved) return;
         collider.Unregister();
         OnCollidersChanged();
     }

@@ -8,12 +8,14 @@ public sealed partial class PhysicsWorld
 {
     // One entry per Jitter arbiter (a shape pair); reports are per collider pair, so a wheel
     // rolling across many triangles of one mesh collider stays a single touching pair.
-    sealed class ArbiterEntry(Arbiter arbiter, Collider first, Collider second, ColliderPair pair)
+    sealed class ArbiterEntry(Arbiter arbiter, Collider first, Collider second, ColliderPair pair, ColliderShape? sphere, bool sphereIsBody1)
     {
         public readonly Arbiter Arbiter = arbiter;
         public readonly Collider First = first;   // owner of Jitter's body 1
         public readonly Collider Second = second;
         public readonly ColliderPair Pair = pair;
+        public readonly ColliderShape? Sphere = sphere;
+        public readonly bool SphereIsBody1 = sphereIsBody1;
         public int Index;
     }
 
@@ -64,7 +66,17 @@ public sealed partial class PhysicsWorld
         }
         pair.EmptySteps = 0;
         pair.Dropped = false;
-        var entry = new ArbiterEntry(arbiter, first, second, pair) { Index = entries.Count };
+        // a sphere against anything but another sphere gets its rolling contact kept in place
+        ColliderShape? sphere = null;
+        bool sphereIsBody1 = false;
+        if (SphereContacts.Available)
+        {
+            var s1 = SphereOf(first);
+            var s2 = SphereOf(second);
+            if (s1 != null && s2 == null) { sphere = s1; sphereIsBody1 = true; }
+            else if (s2 != null && s1 == null) sphere = s2;
+        }
+        var entry = new ArbiterEntry(arbiter, first, second, pair, sphere, sphereIsBody1) { Index = entries.Count };
         entries.Add(entry);
         entryByArbiter[arbiter] = entry;
         pair.Entries.Add(entry);
@@ -80,6 +92,18 @@ public sealed partial class PhysicsWorld
             AppendContacts(entry, pair.A, buffer);
             for (int i = 0; i < buffer.Count && i < pair.EnterContacts.Length; i++) pair.EnterContacts[pair.EnterContactCount++] = buffer[i];
             buffer.Clear();
+        }
+    }
+
+    static ColliderShape? SphereOf(Collider c) =>
+        c is SphereCollider && c.Shapes.Length == 1 && c.Shapes[0] is ColliderShape { SphereRadius: > 0 } s ? s : null;
+
+    /// <summary>Puts rolling spheres' contact points back under their centres (see <see cref="SphereContacts"/>).</summary>
+    void SeatSphereContacts()
+    {
+        foreach (var e in entries)
+        {
+            if (e.Sphere != null) SphereContacts.Seat(e.Arbiter, e.Sphere, e.SphereIsBody1);
         }
     }
 

@@ -36,8 +36,11 @@ public sealed partial class PhysicsWorld
     {
         float h = ts.SubstepDt;
         bool first = substepIndex == 0;
+        // springs first: they see the velocities the solver left, so a body at rest is not damped
+        foreach (var j in joints) j.PrepareSubstep(h);
+        foreach (var j in joints) j.ApplySubstep();
         foreach (var rb in rigidbodies) rb.ApplySubstep(h, first, gravity);
-        foreach (var j in joints) j.ApplySubstep(h);
+        SeatSphereContacts();
         UpdateContactFriction();
         substepIndex++;
     }
@@ -46,5 +49,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var j in joints) j.EndSubstep();
         foreach (var rb in rigidbodies) rb.EndSubstep();
+        // keeps the contact from breaking by the wheel's own turning when Jitter checks it after the step
+        SeatSphereContacts();
     }
 }

@@ -50,6 +50,16 @@ public sealed partial class PhysicsWorld : IDisposable
         set => J.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one substep.");
     }
 
+    /// <summary>
+    /// Solve in a fixed order so the same inputs give the same results in every process (on by
+    /// default: rides are replayed from seeds). Off is faster in big worlds.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => J.SolveMode == SolveMode.Deterministic;
+        set => J.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Tangential contact speed (m/s) below which static friction applies instead of dynamic friction.</summary>
     public float StaticFrictionSpeed
     {

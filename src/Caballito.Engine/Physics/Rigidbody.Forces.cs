@@ -32,12 +32,12 @@ public sealed partial class Rigidbody
 
     /// <summary>
     /// Adds a world-space force at a world point: the force plus the torque (point − centre of mass) × force,
-    /// the lever taken now. Acceleration and VelocityChange modes turn the torque part through the inertia as
-    /// if the body had unit mass.
+    /// the lever taken now. For Acceleration and VelocityChange the torque is that of mass × value.
     /// </summary>
     public void AddForceAtPosition(Vector3 value, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
     {
-        if (!Accepts(value) || !JitterConvert.IsFinite(worldPoint)) return;
+        if (!JitterConvert.IsFinite(worldPoint)) throw new ArgumentException("The point must be finite.", nameof(worldPoint));
+        if (!Accepts(value)) return;
         var lever = Vector3.Cross(worldPoint - WorldCenterOfMass, value);
         switch (mode)
         {

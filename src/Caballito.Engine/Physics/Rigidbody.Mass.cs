@@ -40,7 +40,7 @@ public sealed partial class Rigidbody
         }
     }
 
-    public Vector3 WorldCenterOfMass => Jb.Position.ToN();
+    public Vector3 WorldCenterOfMass => IsRemoved ? TransformPoint(centerOfMass) : Jb.Position.ToN();
 
     internal override Vector3 ShapeOrigin => centerOfMass;
 
@@ -108,12 +108,14 @@ public sealed partial class Rigidbody
 
     void ApplyMass()
     {
+        ThrowIfRemoved();
         var inertia = CurrentInertia();
         Jb.SetMassInertia(inertia, mass, false);
     }
 
     void MoveCenterOfMass(Vector3 local)
     {
+        ThrowIfRemoved();
         if (local == centerOfMass) return;
         var rotation = Rotation;
         var frame = Position;

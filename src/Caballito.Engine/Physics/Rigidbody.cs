@@ -33,9 +33,10 @@ public sealed partial class Rigidbody : PhysicsBody
 
     public override Vector3 Position
     {
-        get => Jb.Position.ToN() - Vector3.Transform(centerOfMass, Rotation);
+        get => IsRemoved ? removedPosition : Jb.Position.ToN() - Vector3.Transform(centerOfMass, Rotation);
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Body position must be finite.", nameof(value));
             Jb.Position = (value + Vector3.Transform(centerOfMass, Rotation)).ToJ();
         }
@@ -44,9 +45,10 @@ public sealed partial class Rigidbody : PhysicsBody
     /// <summary>Setting it turns the body about its reference-frame origin, not about the centre of mass.</summary>
     public override Quaternion Rotation
     {
-        get => ToRotation(Jb.Orientation);
+        get => IsRemoved ? removedRotation : ToRotation(Jb.Orientation);
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Body rotation must be finite.", nameof(value));
             var position = Position;
             value = Quaternion.Normalize(value);
@@ -63,6 +65,7 @@ public sealed partial class Rigidbody : PhysicsBody
     /// <summary>Sets position and rotation together, as one teleport.</summary>
     public void SetPose(Vector3 position, Quaternion rotation)
     {
+        ThrowIfRemoved();
         if (!JitterConvert.IsFinite(position)) throw new ArgumentException("Body position must be finite.", nameof(position));
         if (!JitterConvert.IsFinite(rotation)) throw new ArgumentException("Body rotation must be finite.", nameof(rotation));
         rotation = Quaternion.Normalize(rotation);
@@ -73,9 +76,10 @@ public sealed partial class Rigidbody : PhysicsBody
     /// <summary>World-space velocity of the centre of mass, m/s.</summary>
     public Vector3 Velocity
     {
-        get => Jb.Velocity.ToN();
+        get => IsRemoved ? Vector3.Zero : Jb.Velocity.ToN();
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Velocity must be finite.", nameof(value));
             Jb.Velocity = value.ToJ();
         }
@@ -84,15 +88,16 @@ public sealed partial class Rigidbody : PhysicsBody
     /// <summary>World-space angular velocity, rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => Jb.AngularVelocity.ToN();
+        get => IsRemoved ? Vector3.Zero : Jb.AngularVelocity.ToN();
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Angular velocity must be finite.", nameof(value));
             Jb.AngularVelocity = value.ToJ();
         }
     }
 
-    internal override Vector3 LinearVelocity => Jb.Velocity.ToN();
+    internal override Vector3 LinearVelocity => Velocity;
 
     /// <summary>World velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
@@ -135,6 +140,7 @@ public sealed partial class Rigidbody : PhysicsBody
         get => isKinematic;
         set
         {
+            ThrowIfRemoved();
             if (value == isKinematic) return;
             isKinematic = value;
             Jb.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -148,6 +154,7 @@ public sealed partial class Rigidbody : PhysicsBody
         get => constraints;
         set
         {
+            ThrowIfRemoved();
             if (value == constraints) return;
             constraints = value;
             var axes = MotionAxes.All;
@@ -167,6 +174,7 @@ public sealed partial class Rigidbody : PhysicsBody
         get => canSleep;
         set
         {
+            ThrowIfRemoved();
             if (value == canSleep) return;
             canSleep = value;
             Jb.DeactivationTime = value ? TimeSpan.FromSeconds(1) : TimeSpan.FromDays(36500);
@@ -174,16 +182,25 @@ public sealed partial class Rigidbody : PhysicsBody
         }
     }
 
-    public bool IsSleeping => !Jb.IsActive;
+    public bool IsSleeping => !IsRemoved && !Jb.IsActive;
 
-    public void WakeUp() => Jb.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (!IsRemoved) Jb.SetActivationState(true);
+    }
 
-    public void Sleep() => Jb.SetActivationState(false);
+    public void Sleep()
+    {
+        if (!IsRemoved) Jb.SetActivationState(false);
+    }
 
     static float CheckDrag(float value) =>
         value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag must be finite and not negative.");
 
-    bool Simulated => !isKinematic && Jb.IsActive;
+    bool Simulated => !isKinematic && !IsRemoved && Jb.IsActive;
+
+    Vector3 removedPosition;
+    Quaternion removedRotation = Quaternion.Identity;
 
     // Jitter keeps joint anchors relative to the centre of mass
     void OnCenterOfMassMoved()
@@ -206,6 +223,9 @@ public sealed partial class Rigidbody : PhysicsBody
 
     internal override void OnRemoved()
     {
+        // keep answering with the last pose: a scene node may still read it
+        removedPosition = Position;
+        removedRotation = Rotation;
         base.OnRemoved();
         Joints.Clear();
     }

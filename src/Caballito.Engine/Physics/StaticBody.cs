@@ -14,11 +14,15 @@ public sealed class StaticBody : PhysicsBody
     {
     }
 
+    Vector3 removedPosition;
+    Quaternion removedRotation = Quaternion.Identity;
+
     public override Vector3 Position
     {
-        get => Jb.Position.ToN();
+        get => IsRemoved ? removedPosition : Jb.Position.ToN();
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Body position must be finite.", nameof(value));
             Jb.Position = value.ToJ();
         }
@@ -26,12 +30,20 @@ public sealed class StaticBody : PhysicsBody
 
     public override Quaternion Rotation
     {
-        get => ToRotation(Jb.Orientation);
+        get => IsRemoved ? removedRotation : ToRotation(Jb.Orientation);
         set
         {
+            ThrowIfRemoved();
             if (!JitterConvert.IsFinite(value)) throw new ArgumentException("Body rotation must be finite.", nameof(value));
             Jb.Orientation = Quaternion.Normalize(value).ToJ();
         }
+    }
+
+    internal override void OnRemoved()
+    {
+        removedPosition = Position;
+        removedRotation = Rotation;
+        base.OnRemoved();
     }
 
     /// <summary>Adds a triangle mesh given in this body's frame (see <see cref="MeshCollider"/> for winding).</summary>

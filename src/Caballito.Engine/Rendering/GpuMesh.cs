@@ -23,6 +23,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         Version = version;
     }
 
+    /// <summary>Meshes with a GPU copy in the current context.</summary>
+    public static readonly HashSet<Mesh> Uploaded = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Frees the GPU copies of meshes no live renderer uses (they upload again if drawn later).</summary>
+    public static void Sweep(IEnumerable<Mesh> inUse)
+    {
+        var keep = new HashSet<Mesh>(inUse, ReferenceEqualityComparer.Instance);
+        foreach (var m in Uploaded.ToArray())
+        {
+            if (keep.Contains(m)) continue;
+            m.Gpu?.Dispose();
+            m.Gpu = null;
+            Uploaded.Remove(m);
+        }
+    }
+
     public static GpuMesh For(Mesh mesh)
     {
         if (mesh.Gpu is { } g && g.Version == mesh.Version && g.Generation == GraphicsContext.Generation) return g;
@@ -30,6 +46,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         var gpu = new GpuMesh(mesh.SubMeshCount, mesh.Version);
         for (int s = 0; s < mesh.SubMeshCount; s++) gpu.UploadSubMesh(mesh, s);
         mesh.Gpu = gpu;
+        Uploaded.Add(mesh);
         return gpu;
     }
 

@@ -16,7 +16,7 @@ internal sealed unsafe class GpuProgram
     public bool Lit;
     public bool Instanced;
     int sunDirection = -1, sunColor = -1, ambientSky = -1, ambientGround = -1, viewPosition = -1, fogColor = -1,
-        fogRange = -1, shadowOn = -1, shadowStrength = -1, shadowTexel = -1, shadowMap = -1, lightVP = -1;
+        fogRange = -1, shadowOn = -1, shadowStrength = -1, shadowTexel = -1, shadowWide = -1, shadowMap = -1, lightVP = -1;
 
     /// <summary>raylib's own program: texture times colour times vertex colour.</summary>
     public static RlShader Default
@@ -54,7 +54,7 @@ internal sealed unsafe class GpuProgram
         var vs = LitShaderSource.Vertex.Replace("#version 330", "#version 330\n#define INSTANCED", StringComparison.Ordinal);
         if (!TryCompile("Lit (instanced)", vs, LitShaderSource.Fragment, out var h)) return null;
         int loc = Raylib.GetShaderLocationAttrib(h, "instanceTransform");
-        if (loc < 0) { RenderLog.Warn("instanced program has no instanceTransform attribute; drawing instances one by one"); return null; }
+        if (loc < 0) { Caballito.Engine.Core.Log.Warning("instanced program has no instanceTransform attribute; drawing instances one by one"); return null; }
         h.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
         instanced = new GpuProgram { Handle = h, Lit = true, Instanced = true };
         instanced.Locate();
@@ -81,7 +81,7 @@ internal sealed unsafe class GpuProgram
         shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
         {
-            RenderLog.Warn($"shader '{name}' did not compile; using the default shader instead");
+            Caballito.Engine.Core.Log.Warning($"shader '{name}' did not compile; using the default shader instead");
             return false;
         }
         return true;
@@ -92,7 +92,7 @@ internal sealed unsafe class GpuProgram
         int L(string n) => Raylib.GetShaderLocation(Handle, n);
         sunDirection = L("sunDirection"); sunColor = L("sunColor"); ambientSky = L("ambientSky"); ambientGround = L("ambientGround");
         viewPosition = L("viewPosition"); fogColor = L("fogColor"); fogRange = L("fogRange"); shadowOn = L("shadowOn");
-        shadowStrength = L("shadowStrength"); shadowTexel = L("shadowTexel"); shadowMap = L("shadowMap"); lightVP = L("lightVP");
+        shadowStrength = L("shadowStrength"); shadowTexel = L("shadowTexel"); shadowWide = L("shadowWide"); shadowMap = L("shadowMap"); lightVP = L("lightVP");
     }
 
     public void SetFrame(in LightingFrame f)
@@ -108,6 +108,7 @@ internal sealed unsafe class GpuProgram
         if (shadowOn >= 0) Raylib.SetShaderValue(Handle, shadowOn, f.ShadowOn ? 1 : 0, ShaderUniformDataType.Int);
         if (shadowStrength >= 0) Raylib.SetShaderValue(Handle, shadowStrength, f.ShadowStrength, ShaderUniformDataType.Float);
         if (shadowTexel >= 0) Raylib.SetShaderValue(Handle, shadowTexel, f.ShadowTexel, ShaderUniformDataType.Float);
+        if (shadowWide >= 0) Raylib.SetShaderValue(Handle, shadowWide, f.ShadowWide ? 1 : 0, ShaderUniformDataType.Int);
         if (shadowMap >= 0) Raylib.SetShaderValue(Handle, shadowMap, LightingFrame.ShadowSlot, ShaderUniformDataType.Int);
         if (lightVP >= 0) Raylib.SetShaderValueMatrix(Handle, lightVP, f.LightViewProjection);
     }
@@ -124,7 +125,7 @@ internal struct LightingFrame
     public const int ShadowSlot = 10;
     public Vector3 SunDirection, SunColor, AmbientSky, AmbientGround, ViewPosition, FogColor;
     public Vector2 FogRange;
-    public bool ShadowOn;
+    public bool ShadowOn, ShadowWide;
     public float ShadowStrength, ShadowTexel;
     public Matrix4x4 LightViewProjection;
 }

@@ -12,5 +12,7 @@ internal static class GraphicsContext
     {
         Generation++;
         GpuProgram.Forget();
+        GpuMesh.Uploaded.Clear();
+        SceneRenderer.UploadedTextures.Clear();
     }
 }

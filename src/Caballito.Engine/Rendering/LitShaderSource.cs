@@ -17,6 +17,7 @@ internal static class LitShaderSource
         in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         #endif
         uniform mat4 mvp;
         uniform mat4 lightVP;
@@ -30,15 +31,17 @@ internal static class LitShaderSource
         #ifdef INSTANCED
             mat4 model = instanceTransform;
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            // instances are rotated and uniformly scaled: the model matrix turns normals correctly
+            fragNormal = normalize(mat3(model) * vertexNormal);
         #else
             mat4 model = matModel;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             fragShadowPos = lightVP * world;
         }
         """;
@@ -62,6 +65,7 @@ internal static class LitShaderSource
         uniform int shadowOn;
         uniform float shadowStrength;
         uniform float shadowTexel;
+        uniform int shadowWide;
         uniform sampler2D shadowMap;
         out vec4 finalColor;
 
@@ -70,14 +74,18 @@ internal static class LitShaderSource
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0012);
+            // 2x2 taps, or 3x3 for the top preset: software GL pays for every sample
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
+            float taps = 0.0;
+            float reach = shadowWide == 1 ? 1.0 : 0.5;
+            for (float x = -reach; x <= reach + 0.01; x += 1.0)
+                for (float y = -reach; y <= reach + 0.01; y += 1.0)
                 {
                     float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    taps += 1.0;
                 }
-            float shade = 1.0 - lit / 9.0;
+            float shade = 1.0 - lit / taps;
             // fade out towards the edge of the shadowed area instead of a hard border
             vec2 edge = min(p.xy, 1.0 - p.xy);
             return shade * clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);

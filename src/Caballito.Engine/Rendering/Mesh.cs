@@ -41,6 +41,9 @@ public sealed partial class Mesh : IDisposable
         }
     }
 
+    /// <summary>True while a GPU copy exists (drawn since it last changed, and not freed).</summary>
+    public bool IsUploaded => Gpu is { } g && g.Generation == GraphicsContext.Generation;
+
     internal int Version { get; private set; }
     internal GpuMesh? Gpu { get; set; }
 

@@ -14,7 +14,7 @@ public sealed class RenderSettings
     public Color AmbientSkyColor { get; set; } = new(150, 170, 200, 255);
     /// <summary>Ambient light bounced up from the ground.</summary>
     public Color AmbientGroundColor { get; set; } = new(90, 84, 72, 255);
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.7f;
     public bool Fog { get; set; } = true;
     /// <summary>Defaults to the sky's horizon colour so far shapes melt into the sky.</summary>
     public Color? FogColor { get; set; }

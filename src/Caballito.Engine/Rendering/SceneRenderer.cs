@@ -104,9 +104,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadowMap ??= new ShadowMap();
             if (shadowMap.Prepare(preset.ShadowMapSize))
             {
+                // the programs must not read the map while it is being drawn
+                foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
                 lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f));
                 lighting.ShadowOn = true;
                 lighting.ShadowTexel = 1f / preset.ShadowMapSize;
+                lighting.ShadowWide = preset.ShadowMapSize >= 2048;
             }
         }
 
@@ -116,9 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
 
-        var lit = GpuProgram.For(Shader.Lit);
-        GpuProgram.LitInstanced();
-        foreach (var p in GpuProgram.LitPrograms()) p.SetFrame(lighting);
+        foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
         if (lighting.ShadowOn)
         {
             Rlgl.ActiveTextureSlot(LightingFrame.ShadowSlot);
@@ -148,7 +149,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         if (target is not null) Raylib.EndTextureMode();
-        _ = lit;
+    }
+
+    static IEnumerable<GpuProgram> LitProgramsReady()
+    {
+        GpuProgram.For(Shader.Lit);
+        GpuProgram.LitInstanced();
+        return GpuProgram.LitPrograms();
     }
 
     static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -252,8 +259,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var t = Matrix4x4.Transpose(d.World);
             foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         }
+        var inst = GpuProgram.LitInstanced();
         foreach (var r in instanced)
-            if (r.CastShadows) DrawInstancedWith(r, GpuProgram.Default, shadowPass: true);
+            if (r.CastShadows) DrawInstancedWith(r, inst?.Handle ?? GpuProgram.Default, shadowPass: inst is null);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return lightVP;
@@ -291,19 +299,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static Color LerpColor(Color a, Color b, float t) => new(
         (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
 
-    void Bind(Material m, RlShaderRef shader)
+    void Bind(Material m, Raylib_cs.Shader shader)
     {
-        rlMaterial.Shader = shader.Handle;
+        rlMaterial.Shader = shader;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } tex ? GpuTexture(tex) : whiteTexture;
     }
 
-    readonly record struct RlShaderRef(Raylib_cs.Shader Handle);
-
     void Draw(in DrawItem d)
     {
         var prog = GpuProgram.For(d.Material.Shader);
-        Bind(d.Material, new RlShaderRef(prog.Handle));
+        Bind(d.Material, prog.Handle);
         var gpu = GpuMesh.For(d.Mesh);
         var t = Matrix4x4.Transpose(d.World);
         foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
@@ -316,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // no instancing program: one call per instance
             var p = GpuProgram.For(r.Material.Shader);
-            Bind(r.Material, new RlShaderRef(p.Handle));
+            Bind(r.Material, p.Handle);
             var world = r.Node.LocalToWorld;
             var gpu = GpuMesh.For(r.Mesh!);
             foreach (var m in r.Instances)
@@ -344,7 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int i = 0; i < n; i++) { Raylib.DrawMesh(chunk, rlMaterial, instanceMatrices[i]); DrawCalls++; }
             return;
         }
-        Bind(r.Material!, new RlShaderRef(shader));
+        Bind(r.Material!, shader);
         fixed (Matrix4x4* p = instanceMatrices)
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
@@ -368,7 +374,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         t.GpuVersion = t.Version;
         t.GpuGeneration = GraphicsContext.Generation;
+        UploadedTextures.Add(t);
         return t.Gpu.Value;
+    }
+
+    /// <summary>Textures with a GPU copy in the current context.</summary>
+    public static readonly HashSet<Texture> UploadedTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Frees the GPU copies of textures no live renderer's material uses.</summary>
+    public static void SweepTextures(IEnumerable<Texture> inUse)
+    {
+        var keep = new HashSet<Texture>(inUse, ReferenceEqualityComparer.Instance);
+        foreach (var t in UploadedTextures.ToArray())
+        {
+            if (keep.Contains(t)) continue;
+            t.Dispose();
+            UploadedTextures.Remove(t);
+        }
     }
 
     public void Dispose()

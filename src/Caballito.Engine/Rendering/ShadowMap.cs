@@ -37,7 +37,7 @@ internal sealed class ShadowMap : IDisposable
     void Fail()
     {
         failed = true;
-        RenderLog.Warn("shadow map framebuffer is not supported here; drawing without shadows");
+        Caballito.Engine.Core.Log.Warning("shadow map framebuffer is not supported here; drawing without shadows");
     }
 
     public void Dispose()

@@ -21,8 +21,26 @@ public sealed class WorldPass : IDrawPass, IDisposable
     /// <summary>Size the 3D view was rendered at in the last frame.</summary>
     public (int Width, int Height) LastRenderSize { get; private set; }
 
+    Runtime? watched;
+    bool sweepDue;
+
     public void Draw(Runtime runtime, int width, int height)
     {
+        if (watched != runtime)
+        {
+            if (watched is not null) watched.Scenes.SceneLoaded -= OnSceneLoaded;
+            watched = runtime;
+            runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        }
+        if (sweepDue)
+        {
+            // the old scene's meshes are gone with it: free their GPU copies
+            sweepDue = false;
+            var reg = RenderRegistry.For(runtime);
+            GpuMesh.Sweep(reg.Renderers.Select(r => r.Mesh).Concat(reg.Instanced.Select(r => r.Mesh)).OfType<Mesh>());
+            SceneRenderer.SweepTextures(reg.Renderers.SelectMany(r => r.SharedMaterials).Concat(reg.Instanced.Select(r => r.Material))
+                .Select(m => m?.MainTexture).OfType<Texture>());
+        }
         var camera = Camera.Main(runtime);
         if (camera is null)
         {
@@ -48,6 +66,8 @@ public sealed class WorldPass : IDrawPass, IDisposable
         // render textures are stored bottom-up: a negative source height flips them
         Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
     }
+
+    void OnSceneLoaded(Scene _) => sweepDue = true;
 
     void ReleaseScaled()
     {

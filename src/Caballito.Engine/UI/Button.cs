@@ -25,6 +25,14 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
         if (was) OnRelease.Invoke();
     }
 
+    protected internal override void OnDisable()
+    {
+        // a held control that disappears must not stay held
+        bool was = IsPressed;
+        base.OnDisable();
+        if (was) OnRelease.Invoke();
+    }
+
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) OnClick.Invoke();

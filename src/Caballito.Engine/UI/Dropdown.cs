@@ -83,7 +83,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         blocker.AddComponent<RectTransform>().Stretch();
         var bi = blocker.AddComponent<Image>();
         bi.Color = UiSkin.Blocker;
-        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        var close = blocker.AddComponent<Button>();
+        close.Navigable = false;
+        close.OnClick.AddListener(Hide);
 
         int visible = System.Math.Clamp(Options.Count, 1, System.Math.Max(1, MaxVisibleItems));
         float pad = 4;
@@ -94,7 +96,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         var lrt = list.AddComponent<RectTransform>();
         lrt.Place(Vector2.Zero, new Vector2(me.Width, height), below ? new Vector2(me.X, me.Y - 2) : new Vector2(me.X, me.YMax + 2), below ? new Vector2(0, 1) : new Vector2(0, 0));
         var bg = list.AddComponent<Image>();
-        bg.Color = UiSkin.PanelLight;
+        bg.Color = UiSkin.Popup;
         bg.CornerRadius = UiSkin.SmallRadius;
         bg.ShadowSize = 12;
         bg.BorderWidth = 1;
@@ -142,6 +144,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             float rowsAbove = System.Math.Clamp(value - visible + 1, 0, Options.Count - visible);
             content.AnchoredPosition = new Vector2(0, rowsAbove * ItemHeight);
         }
+        UiTree.Layout(list);   // rows in place before anyone asks where they are
         var es = Runtime.GetService<EventSystem>();
         if (es is not null && es.KeyboardMode && current is not null) es.SetSelected(current);
     }

@@ -62,6 +62,9 @@ public sealed class EventSystem
         return es;
     }
 
+    /// <summary>Installs the user interface for a Raylib window that is already open (mouse, keyboard, system fonts).</summary>
+    public static EventSystem InstallForWindow(Runtime runtime) => Install(runtime, new RaylibUiInput(), new FontLibrary());
+
     public Runtime Runtime => runtime;
     public IUiInput Input { get; set; }
     public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
@@ -157,6 +160,8 @@ public sealed class EventSystem
 
     void UpdateHover(Node? hit)
     {
+        // a node switched off while hovered has already reset itself; it gets a fresh enter when it returns
+        hovered.RemoveAll(n => n.IsDestroyed || !n.ActiveInHierarchy);
         var chain = new List<Node>();
         for (var n = hit; n is not null; n = n.Parent) chain.Add(n);
         foreach (var old in hovered.ToArray())
@@ -175,6 +180,7 @@ public sealed class EventSystem
         pointer.PressPosition = pointer.Position;
         pointer.EligibleForClick = true;
         pointer.Dragging = false;
+        pointer.UseDragThreshold = true;
         pointer.PressTarget = null;
         pressHandler = clickHandler = dragHandler = null;
         if (hit is null)
@@ -196,9 +202,12 @@ public sealed class EventSystem
     void PointerHeld(IUiInput input)
     {
         if (dragHandler is null || !input.PrimaryHeld) return;
+        bool began = false;
         if (!pointer.Dragging)
         {
-            if (Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            began = true;
+            if (pointer.UseDragThreshold && Vector2.Distance(pointer.Position, pointer.PressPosition) < DragThreshold) return;
+            if (pointer.Position == pointer.PressPosition) return;
             pointer.Dragging = true;
             if (dragHandler is IBeginDragHandler begin) Call(dragHandler, _ => begin.OnBeginDrag(pointer));
             // a drag owned by something else (a scroll view under a button) takes the press away
@@ -210,7 +219,7 @@ public sealed class EventSystem
                 pointer.EligibleForClick = false;
             }
         }
-        if (pointer.Delta != Vector2.Zero || pointer.Dragging)
+        if (pointer.Delta != Vector2.Zero || began)
         {
             var drag = (IDragHandler)dragHandler;
             Call(dragHandler, _ => drag.OnDrag(pointer));
@@ -338,6 +347,7 @@ public sealed class EventSystem
 
     void Call<T>(T handler, Action<T> call)
     {
+        if (handler is Component { IsActiveAndEnabled: false }) return;
         try { call(handler); }
         catch (Exception ex) { runtime.ReportError(ex, handler as Component); }
     }

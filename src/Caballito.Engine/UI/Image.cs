@@ -54,7 +54,11 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (ShadowSize > 0) UiDraw.Shadow(r, radius, ShadowSize * s, ShadowAlpha * ctx.Alpha);
+        if (ShadowSize > 0)
+        {
+            bool opaque = colour.A == 255 && Sprite is null && (FillMethod == ImageFillMethod.None || fillAmount >= 1);
+            UiDraw.Shadow(ctx.Atlas, r, ShadowSize * s, ShadowAlpha * ctx.Alpha, opaque);
+        }
 
         bool clipped = FillMethod != ImageFillMethod.None && fillAmount < 1;
         if (clipped)
@@ -65,8 +69,8 @@ public sealed class Image : Graphic
         if (Sprite is { } sprite) DrawSprite(sprite, r, colour);
         else if (GradientBottom is { } bottom && radius <= 0.5f)
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), colour, UiDraw.Fade(UiDraw.Multiply(bottom, Tint), ctx.Alpha));
-        else UiDraw.Rounded(r, radius, colour);
-        if (BorderWidth > 0) UiDraw.RoundedOutline(r, radius, MathF.Max(1, BorderWidth * s), UiDraw.Fade(BorderColor, ctx.Alpha));
+        else UiDraw.Rounded(ctx.Atlas, r, radius, colour);
+        if (BorderWidth > 0) UiDraw.RoundedOutline(ctx.Atlas, r, radius, MathF.Max(1, BorderWidth * s), UiDraw.Fade(BorderColor, ctx.Alpha));
         if (clipped) ctx.PopClip();
     }
 

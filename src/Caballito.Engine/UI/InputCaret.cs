@@ -30,11 +30,11 @@ internal sealed class InputCaret : Graphic
         {
             float a = ctx.Fonts.Width(shown[..field.SelectionStart], size, text.Bold);
             float b = ctx.Fonts.Width(shown[..field.SelectionEnd], size, text.Bold);
-            Raylib.DrawRectangleRec(new Rectangle(x0 + a, top, b - a, lh), UiDraw.Fade(SelectionColor, ctx.Alpha));
+            UiDraw.Fill(ctx.Atlas, new Rectangle(x0 + a, top, b - a, lh), UiDraw.Fade(SelectionColor, ctx.Alpha));
         }
         bool on = ((ctx.Time - blinkStart) % 1.06) < 0.53;
         if (!on) return;
         float cx = x0 + ctx.Fonts.Width(shown[..field.CaretPosition], size, text.Bold);
-        Raylib.DrawRectangleRec(new Rectangle(MathF.Round(cx), top + lh * 0.1f, MathF.Max(1, ctx.Scale * 1.5f), lh * 0.8f), UiDraw.Fade(CaretColor, ctx.Alpha));
+        UiDraw.Fill(ctx.Atlas, new Rectangle(MathF.Round(cx), top + lh * 0.1f, MathF.Max(1, ctx.Scale * 1.5f), lh * 0.8f), UiDraw.Fade(CaretColor, ctx.Alpha));
     }
 }

@@ -188,6 +188,12 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
         var input = e.EventSystem.Input;
         bool ctrl = input.KeyHeld(UiKey.Control);
         bool shift = input.KeyHeld(UiKey.Shift);
+        // one line: up and down leave the field so a form can be walked with the arrows or the d-pad
+        if (input.KeyPressed(UiKey.Up) || input.KeyPressed(UiKey.Down) || input.KeyPressed(UiKey.PadUp) || input.KeyPressed(UiKey.PadDown))
+        {
+            DeactivateInputField();
+            return;
+        }
         e.Use();
 
         if (input.KeyPressed(UiKey.Enter))
@@ -291,9 +297,35 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
         if (IsFocused) DeactivateInputField();
     }
 
+    float scrollX;
+
     protected internal override void LateUpdate()
     {
         base.LateUpdate();
         if (Placeholder is not null) Placeholder.Enabled = content.Length == 0;
+        KeepCaretInView();
+    }
+
+    /// <summary>Slides left-aligned text sideways so the caret stays inside a field shorter than its text.</summary>
+    void KeepCaretInView()
+    {
+        var text = TextComponent;
+        if (text is null || (int)text.Alignment % 3 != 0) return;
+        var area = text.Node.Parent?.GetComponent<RectTransform>();
+        if (area is null) return;
+        var m = text.DefaultMeasurer;
+        var shown = DisplayText;
+        float width = area.Rect.Width;
+        float total = m.Width(shown, text.FontSize, text.Bold);
+        float caretX = m.Width(shown[..caret], text.FontSize, text.Bold);
+        if (total <= width) scrollX = 0;
+        else
+        {
+            if (caretX - scrollX > width - 2) scrollX = caretX - width + 2;
+            if (caretX < scrollX) scrollX = caretX;
+            scrollX = System.Math.Clamp(scrollX, 0, total - width + 2);
+        }
+        var rt = text.RectTransform;
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = -scrollX };
     }
 }

@@ -16,6 +16,11 @@ public sealed class PointerEventData : BaseEventData
     public float ScrollDelta { get; internal set; }
     public bool Dragging { get; internal set; }
     public bool EligibleForClick { get; internal set; }
+    /// <summary>
+    /// Whether this press must travel the drag threshold before drag events start. A pointer-down handler may
+    /// clear it (sticks, sliders) so every movement drags at once; it is set again for every press.
+    /// </summary>
+    public bool UseDragThreshold { get; set; } = true;
     /// <summary>The node the pointer is over (the top-most raycast target), if any.</summary>
     public Node? Hovered { get; internal set; }
     /// <summary>The node that took the press, if any.</summary>

@@ -104,7 +104,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Canvas? Canvas => Node.GetComponentInParent<Canvas>();
+    /// <summary>The root canvas this rectangle belongs to (a canvas below another canvas is just part of it).</summary>
+    public Canvas? Canvas => RootCanvasOf(Node);
+
+    internal static Canvas? RootCanvasOf(Node node)
+    {
+        Canvas? found = null;
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var c = n.GetComponent<Canvas>();
+            if (c is { Enabled: true }) found = c;
+        }
+        return found;
+    }
 
     /// <summary>Whether a window-pixel point falls inside the rectangle.</summary>
     public bool ContainsWindowPoint(Vector2 window) => WindowRect.Contains(window);
@@ -143,7 +155,7 @@ public sealed class RectTransform : Component
     internal void Resolve(out UiRect rect, out Affine2 toCanvas)
     {
         var canvas = Node.GetComponent<Canvas>();
-        if (canvas is not null && canvas.Enabled)
+        if (canvas is { Enabled: true } && (Node.Parent is null || RootCanvasOf(Node.Parent) is null))
         {
             var size = canvas.Size;
             rect = new UiRect(0, 0, size.X, size.Y);
@@ -177,7 +189,7 @@ public sealed class RectTransform : Component
                 return;
             }
             var canvas = n.GetComponent<Canvas>();
-            if (canvas is not null)
+            if (canvas is { Enabled: true } && (n.Parent is null || RootCanvasOf(n.Parent) is null))
             {
                 rect = new UiRect(0, 0, canvas.Size.X, canvas.Size.Y);
                 toCanvas = Affine2.Identity;

@@ -133,6 +133,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             if (d.X != 0) Velocity = Velocity with { X = 0 };
             if (d.Y != 0) Velocity = Velocity with { Y = 0 };
         }
+        UpdateBars();
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -140,7 +141,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (Content is null) return;
         dragging = true;
         Velocity = Vector2.Zero;
-        dragStartPointer = CanvasPoint(e.Position);
+        dragStartPointer = CanvasPoint(e.PressPosition);   // the content follows the finger from where it went down
         dragStartContent = Content.AnchoredPosition;
     }
 

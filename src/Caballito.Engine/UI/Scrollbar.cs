@@ -62,6 +62,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IMoveHandler
     {
         base.OnPointerDown(e);
         if (!IsInteractable()) return;
+        e.UseDragThreshold = false;
         grabOffset = Vector2.Zero;
         if (HandleRect is not null && HandleRect.ContainsWindowPoint(e.Position))
             grabOffset = e.Position - HandleRect.WindowRect.Center;

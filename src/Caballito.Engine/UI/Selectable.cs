@@ -66,12 +66,22 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected internal override void LateUpdate() => ApplyTint();
 
+    SelectionState? lastState;
+
     public void ApplyTint()
     {
+        var state = State;
+        if (state != lastState && (state == SelectionState.Disabled || lastState == SelectionState.Disabled))
+        {
+            // labels fade with a disabled control so it reads as unavailable
+            var labelTint = state == SelectionState.Disabled ? new Raylib_cs.Color(255, 255, 255, 110) : new Raylib_cs.Color(255, 255, 255, 255);
+            foreach (var t in Node.GetComponentsInChildren<Text>(true)) t.Tint = labelTint;
+        }
+        lastState = state;
         var g = TargetGraphic;
         if (g is null) return;
         var c = Colors;
-        g.Tint = State switch
+        g.Tint = state switch
         {
             SelectionState.Disabled => c.Disabled,
             SelectionState.Pressed => c.Pressed,

@@ -95,6 +95,7 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
     {
         base.OnPointerDown(e);
         if (!IsInteractable()) return;
+        e.UseDragThreshold = false;
         grabOffset = Vector2.Zero;
         // grabbing the handle keeps it under the finger instead of jumping its centre there
         if (HandleRect is not null && HandleRect.ContainsWindowPoint(e.Position))

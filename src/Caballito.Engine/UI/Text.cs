@@ -45,9 +45,19 @@ public sealed class Text : Graphic
         return Runs.Select(r => r with { Bold = true }).ToList();
     }
 
+    (string Content, float Size, float Width, bool Bold, bool Wrap, bool Rich, ITextMeasurer Measurer)? layoutKey;
+    List<TextLine>? layout;
+
     /// <summary>Lines laid out at a size and width in the same units (canvas units, or pixels when drawing).</summary>
-    public List<TextLine> Layout(float size, float width, ITextMeasurer measurer) =>
-        TextLayout.Build(StyledRuns(), size, width, Wrap, measurer);
+    public List<TextLine> Layout(float size, float width, ITextMeasurer measurer)
+    {
+        // measuring is the costly part of drawing a label: reuse the last layout while nothing changed
+        var key = (content, size, Wrap ? width : 0, Bold, Wrap, RichText, measurer);
+        if (layout is not null && layoutKey == key) return layout;
+        layout = TextLayout.Build(StyledRuns(), size, width, Wrap, measurer);
+        layoutKey = key;
+        return layout;
+    }
 
     public float PreferredWidth(ITextMeasurer? measurer = null)
     {

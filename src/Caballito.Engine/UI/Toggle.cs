@@ -50,6 +50,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         if (Checkmark is not null) Checkmark.Enabled = isOn;
     }
 
+    protected internal override void OnDestroy() => group?.Unregister(this);
+
     public void OnPointerClick(PointerEventData e) => Flip();
     public void OnSubmit(BaseEventData e) => Flip();
 }

@@ -25,6 +25,8 @@ internal sealed class UiDrawContext
     public int WindowHeight { get; }
     public float Alpha { get; set; } = 1f;
     public float Scale => Canvas.ScaleFactor;
+    /// <summary>Where the skin's shapes come from.</summary>
+    public required UiAtlas Atlas { get; init; }
 
     public UiRect? Clip => clips.Count > 0 ? clips.Peek() : null;
 

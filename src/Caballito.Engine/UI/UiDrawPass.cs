@@ -9,6 +9,7 @@ public sealed class UiDrawPass : IDrawPass
 {
     readonly EventSystem events;
     readonly List<UiTree.Entry> entries = new();
+    UiAtlas? atlas;
 
     public UiDrawPass(EventSystem events) => this.events = events;
 
@@ -22,7 +23,10 @@ public sealed class UiDrawPass : IDrawPass
         {
             entries.Clear();
             UiTree.Collect(canvas, entries);
-            var ctx = new UiDrawContext(canvas, events.Fonts, events.Measurer, runtime.Time.UnscaledTime, width, height);
+            var ctx = new UiDrawContext(canvas, events.Fonts, events.Measurer, runtime.Time.UnscaledTime, width, height)
+            {
+                Atlas = atlas ??= new UiAtlas(),
+            };
             UiRect? current = null;
             foreach (var e in entries)
             {
@@ -35,7 +39,7 @@ public sealed class UiDrawPass : IDrawPass
                 }
                 ctx.Alpha = e.Alpha;
                 try { e.Graphic.Draw(ctx); }
-                catch (Exception ex) { Console.Error.WriteLine($"[ui] {e.Graphic}: {ex.Message}"); }
+                catch (Exception ex) { Caballito.Engine.Core.Log.Warning($"ui: {e.Graphic}: {ex.Message}"); }
             }
             ctx.SetClip(null);
         }

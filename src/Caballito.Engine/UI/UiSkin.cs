@@ -7,6 +7,8 @@ public static class UiSkin
 {
     public static Color Panel => new(16, 20, 30, 215);
     public static Color PanelLight => new(36, 42, 58, 235);
+    /// <summary>Opaque: lists opened over other widgets must hide them.</summary>
+    public static Color Popup => new(40, 46, 62, 255);
     public static Color Field => new(10, 12, 18, 200);
     public static Color Accent => new(255, 138, 0, 255);
     public static Color AccentDark => new(200, 96, 0, 255);

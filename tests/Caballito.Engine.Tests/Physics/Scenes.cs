@@ -8,11 +8,11 @@ internal static class Scenes
 {
     public const float Dt = 0.02f;
 
-    /// <summary>A 400 m square ground slab with its top face at <paramref name="top"/>.</summary>
-    public static StaticBody Ground(PhysicsWorld world, float top = 0f)
+    /// <summary>A square ground slab (<paramref name="size"/> metres a side) with its top face at <paramref name="top"/>.</summary>
+    public static StaticBody Ground(PhysicsWorld world, float top = 0f, float size = 400f)
     {
         var ground = world.CreateStaticBody(new Vector3(0, top - 0.5f, 0));
-        ground.AddBoxCollider(new Vector3(400, 1, 400));
+        ground.AddBoxCollider(new Vector3(size, 1, size));
         return ground;
     }
 

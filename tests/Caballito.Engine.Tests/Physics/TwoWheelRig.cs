@@ -61,17 +61,23 @@ internal sealed class TwoWheelRig
     /// <summary>Rear-wheel drive torque about the frame's right axis, N·m.</summary>
     public void Drive(float torque) => Rear.AddTorque(Frame.TransformDirection(Vector3.UnitX) * torque);
 
-    /// <summary>Keeps the frame's roll at zero the way the bike controller does: by setting the rotation.</summary>
+    /// <summary>
+    /// Keeps the frame's roll at zero the way the bike controller does, by setting the rotation. The
+    /// roll rate goes too: left in place it keeps growing, and every step the frame is turned back
+    /// under wheels that followed it, which drags them centimetres off their joints and kills steering.
+    /// </summary>
     public void Level()
     {
         var e = Rotations.ToEuler(Frame.Rotation);
         Frame.Rotation = Rotations.FromEuler(e.X, e.Y, 0);
+        var forward = Frame.TransformDirection(Vector3.UnitZ);
+        Frame.AngularVelocity -= forward * Vector3.Dot(Frame.AngularVelocity, forward);
     }
 
-    /// <summary>Turns the front wheel with the frame (no steering) and re-bases its joint, as the bike does every step.</summary>
-    public void FollowFrame()
+    /// <summary>Turns the front wheel with the frame, steered by an angle about the frame's up axis, and re-bases its joint, as the bike does every step.</summary>
+    public void FollowFrame(float steerDegrees = 0f)
     {
-        Front.Rotation = Frame.Rotation;
+        Front.Rotation = Frame.Rotation * Rotations.AxisAngle(Vector3.UnitY, steerDegrees);
         FrontJoint.Axis = Vector3.UnitX;
     }
 

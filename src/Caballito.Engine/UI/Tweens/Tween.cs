@@ -81,7 +81,7 @@ public class Tween
         }
         if (!HasBegun) Begin();
         Elapsed += dt;
-        if (Elapsed >= Duration)
+        if (Elapsed >= Duration - 1e-5f)   // frame times summed in floats fall just short
         {
             float left = Elapsed - Duration;
             Elapsed = Duration;
