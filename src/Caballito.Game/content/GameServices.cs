@@ -9,7 +9,7 @@ namespace Caballito.Game.content;
 /// <summary>The engine services the game runs on: saved preferences, sound and the user interface.</summary>
 public static class GameServices
 {
-    public const string PreferencesFile = "prefs.bin";
+    public const string PreferencesFile = "prefs.json";
 
     public static void Install(Runtime runtime, string? dataDir, bool window)
     {

@@ -93,6 +93,9 @@ public static class MenuScene
         BuildSettings(conf, menn);
         conf.SetActive(false);
         BuildFpsCounter(ui);
+        var offline = Panel(ui, "NoConnection", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 30), new Vector2(190, 66)).Node;
+        UiFactory.Label(offline, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
+        ui.AddComponent<blokeowif>().wifi = offline;
         loading.Screen.SetActive(false);
         // the loading screen draws over everything else
         loading.Screen.SetParent(ui, keepWorldPose: false);

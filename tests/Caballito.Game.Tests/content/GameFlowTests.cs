@@ -81,6 +81,26 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_engine_sound_follows_throttle_and_revs_while_riding()
+    {
+        PrefKeys.Bike.Set(f.Prefs, 1);
+        PrefKeys.Stroke(2).Set(f.Prefs, 1);
+        f.Host.LoadScene("PracticeOffline");
+        f.Host.Step(3);
+        var synth = f.Scene.FindAll<EngineSoundSynth>().Single();
+        var two = EngineSoundGenerator.TwoStroke();
+        Assert.Equal(two[EngineClipRole.Idle].Name, synth.GetClip(EngineClipRole.Idle)!.Name);
+        float idle = synth.Revs;
+        f.Host.Script.Press(Engine.Input.Key.W);
+        f.Host.StepSeconds(1.5f);
+        Assert.Equal(1f, synth.Throttle);
+        Assert.True(synth.Revs > idle + 0.2f, $"revs {idle} -> {synth.Revs}");
+        f.Host.Script.Release(Engine.Input.Key.W);
+        f.Host.Step(3);
+        Assert.Equal(0f, synth.Throttle);
+    }
+
+    [Fact]
     public void Online_mode_goes_to_the_connection_scene_which_says_it_is_not_there_and_returns()
     {
         ToMenu();
