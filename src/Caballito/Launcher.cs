@@ -73,7 +73,8 @@ public static class Launcher
         UiDemoScene.Register(runtime.Scenes);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
-        // there are no accounts yet, so every start is the offline one: "Login" goes straight on to "Menu"
+        // an offline start skips the account screens, whatever "Login" holds
+        if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
         sceneName ??= o.Scene ?? SceneNames.Login;
         if (!runtime.Scenes.Has(sceneName))
         {

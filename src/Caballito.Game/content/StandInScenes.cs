@@ -17,11 +17,15 @@ public static class StandInScenes
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(SceneNames.Login, s => s.CreateNode("Login").AddComponent<OfflineLogin>());
+        RegisterOfflineLogin(runtime);
         runtime.Scenes.Register(SceneNames.Loading, BuildNotice);
         runtime.Scenes.Register(SceneNames.Rooms, BuildNotice);
         foreach (var map in MapCatalog.All) runtime.Scenes.Register(map.OnlineScene, BuildNotice);
     }
+
+    /// <summary>"Login" that goes straight on to "Menu": the start while there are no accounts, and with --offline.</summary>
+    public static void RegisterOfflineLogin(Runtime runtime) =>
+        runtime.Scenes.Register(SceneNames.Login, s => s.CreateNode("Login").AddComponent<OfflineLogin>());
 
     static void BuildNotice(Scene scene)
     {
