@@ -1,0 +1,28 @@
+namespace KestoScripts2;
+
+/// <summary>How stored upgrade levels (1 to 10) turn into the controller's drive, brake, mass and top speed.</summary>
+public static class UpgradeRules
+{
+    public const int MinLevel = 1, MaxLevel = 10;
+
+    /// <summary>Brake factor per brake level, level 1 first.</summary>
+    public static readonly float[] DefaultListafreno = [1.5f, 1.6f, 1.7f, 1.8f, 1.9f, 2.0f, 2.2f, 2.4f, 2.6f, 3.0f];
+
+    public static float Torque(int engineLevel) => Clamp(engineLevel) * 10f;
+
+    /// <summary>A higher suspension level makes the bike lighter: 40 kg at level 1, 31 at level 10.</summary>
+    public static float Mass(int suspensionLevel) => 41f - Clamp(suspensionLevel);
+
+    public static float Brakepower(IReadOnlyList<float> listafreno, int brakeLevel) => Pick(listafreno, brakeLevel);
+
+    public static int TopSpeed(IReadOnlyList<int> spelist, int gearingLevel) => Pick(spelist, gearingLevel);
+
+    // a level outside 1..10 only comes from a damaged preference file; keep to the nearest level instead of failing
+    static int Clamp(int level) => System.Math.Clamp(level, MinLevel, MaxLevel);
+
+    static T Pick<T>(IReadOnlyList<T> list, int level)
+    {
+        if (list.Count == 0) throw new ArgumentException("The list of levels is empty.", nameof(list));
+        return list[System.Math.Clamp(level - 1, 0, list.Count - 1)];
+    }
+}
