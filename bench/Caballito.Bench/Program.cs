@@ -5,4 +5,5 @@ var which = args.Length == 0 ? new[] { "all" } : args;
 bool Want(string name) => which.Contains("all") || which.Contains(name);
 
 if (Want("loop")) LoopBench.Run();
+if (Want("prefs")) PreferenceBench.Run();
 return 0;

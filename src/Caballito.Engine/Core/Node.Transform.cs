@@ -108,18 +108,7 @@ public sealed partial class Node
     {
         var f = target - Position;
         if (f.LengthSquared() < 1e-12f) return;
-        Rotation = LookRotation(Vector3.Normalize(f), up ?? Vector3.UnitY);
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var z = Vector3.Normalize(forward);
-        var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-10f) x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, z);
-        x = Vector3.Normalize(x);
-        var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        Rotation = QuaternionMath.LookRotation(f, up ?? Vector3.UnitY);
     }
 
     internal void MarkTransformDirty()
