@@ -1,3 +1,6 @@
+using Caballito.Engine.Persistence;
+using Caballito.Game.persistence;
+
 namespace KestoScripts2;
 
 /// <summary>How stored upgrade levels (1 to 10) turn into the controller's drive, brake, mass and top speed.</summary>
@@ -16,6 +19,13 @@ public static class UpgradeRules
     public static float Brakepower(IReadOnlyList<float> listafreno, int brakeLevel) => Pick(listafreno, brakeLevel);
 
     public static int TopSpeed(IReadOnlyList<int> spelist, int gearingLevel) => Pick(spelist, gearingLevel);
+
+    /// <summary>Reads the four levels of bike number <paramref name="bikeindex"/> (bike index + 1), each defaulting to 1.</summary>
+    public static UpgradeValues Read(PreferenceStore store, int bikeindex, IReadOnlyList<float> listafreno, IReadOnlyList<int> spelist) => new(
+        Torque(PrefKeys.Leveleng(bikeindex).Get(store)),
+        Brakepower(listafreno, PrefKeys.Levelbra(bikeindex).Get(store)),
+        Mass(PrefKeys.Levelsus(bikeindex).Get(store)),
+        TopSpeed(spelist, PrefKeys.Levelgea(bikeindex).Get(store)));
 
     // a level outside 1..10 only comes from a damaged preference file; keep to the nearest level instead of failing
     static int Clamp(int level) => System.Math.Clamp(level, MinLevel, MaxLevel);

@@ -44,3 +44,38 @@ public class UpgradeRulesTests
         Assert.Equal(UpgradeRules.Mass(near), UpgradeRules.Mass(level));
     }
 }
+
+public class UpgradeReadTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-upg-" + Guid.NewGuid().ToString("N"));
+    static readonly int[] Spelist = [100, 104, 108, 112, 116, 120, 124, 128, 132, 140];
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    Caballito.Engine.Persistence.PreferenceStore Store() => new(Path.Combine(dir, "prefs.json"));
+
+    [Fact]
+    public void NoKeysGiveTheFirstLevelOfEverything()
+    {
+        var v = UpgradeRules.Read(Store(), 6, UpgradeRules.DefaultListafreno, Spelist);
+        Assert.Equal(new UpgradeValues(10f, 1.5f, 40f, 100), v);
+    }
+
+    [Theory]
+    [InlineData("leveleng6", 7, 70f, 1.5f, 40f, 100)]
+    [InlineData("levelbra6", 10, 10f, 3.0f, 40f, 100)]
+    [InlineData("levelbra6", 9, 10f, 2.6f, 40f, 100)]
+    [InlineData("levelsus6", 5, 10f, 1.5f, 36f, 100)]
+    [InlineData("levelgea6", 10, 10f, 1.5f, 40f, 140)]
+    // another bike's level does not leak into this one
+    [InlineData("leveleng7", 7, 10f, 1.5f, 40f, 100)]
+    public void EachLevelKeyShapesItsOwnValue(string key, int level, float torque, float brake, float mass, int top)
+    {
+        var store = Store();
+        store.SetInt(key, level);
+        Assert.Equal(new UpgradeValues(torque, brake, mass, top), UpgradeRules.Read(store, 6, UpgradeRules.DefaultListafreno, Spelist));
+    }
+}
