@@ -96,14 +96,14 @@ public sealed class AudioSystem : IDisposable
             }
             if (!Raylib.IsAudioDeviceReady())
             {
-                Console.Error.WriteLine("[audio] no audio device: running silent");
+                Log.Warning("audio: no audio device: running silent");
                 return;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             stream = Raylib.LoadAudioStream(SampleRate, 32, AudioMixer.Channels);
             if (!Raylib.IsAudioStreamValid(stream))
             {
-                Console.Error.WriteLine("[audio] could not open an output stream: running silent");
+                Log.Warning("audio: could not open an output stream: running silent");
                 return;
             }
             streamOpen = true;
@@ -112,7 +112,7 @@ public sealed class AudioSystem : IDisposable
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Console.Error.WriteLine($"[audio] audio library unavailable ({ex.GetType().Name}): running silent");
+            Log.Warning($"audio: audio library unavailable ({ex.GetType().Name}): running silent");
             streamOpen = false;
         }
     }
