@@ -40,7 +40,8 @@ public static partial class BikeModels
         axisAngle = 10f,                                          // front wheels tilt a little when steered
         xQuat = 0f,                                               // no pitch of the second wheel mesh
         zQuat = 1f,                                               // the second wheel mesh cambers with the steering
-        centerOfMassOffset = new Vector3(0f, 0.15f, -0.45f),      // engine over the rear axle
+        WheelieMultiplier = 2f,                                   // four wheels and a heavy front: wheelies are short hops
+        centerOfMassOffset = new Vector3(0f, 0.15f, -0.4f),       // engine just ahead of the rear axle: hard to loop
         PlasticColor = new Vector4(0.95f, 0.8f, 0.1f, 1f),        // yellow body
         FrameColor = new Vector4(0.15f, 0.15f, 0.15f, 1f),        // black frame and racks
         RimColor = new Vector4(0.8f, 0.8f, 0.82f, 1f),            // silver rims
