@@ -254,7 +254,49 @@ public class RideHarnessTests
         }
     }
 
-    static float Angles(float a) => a > 180 ? a - 360 : a;
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void BrakingToAStopLeavesTheBikeStillWithoutCreepOrJitter(int bike)
+    {
+        using var h = new RideHarness(bike);
+        h.Hold(new RideInputs { throttle = 1 }, 3f);
+        var c = h.Controller;
+        while (c.rb.Velocity.Length() > 0.3f && h.Time < 20f) h.Hold(new RideInputs { brake = 1 }, 0.02f);
+        h.Hold(default, 1f);
+        var rest = c.rb.Position;
+        float fastest = 0, spin = 0;
+        h.Hold(default, 3f, x =>
+        {
+            fastest = MathF.Max(fastest, x.Controller.rb.Velocity.Length());
+            spin = MathF.Max(spin, x.Controller.rb.AngularVelocity.Length());
+        });
+        Assert.True(Vector3.Distance(rest, c.rb.Position) < 0.05f, $"crept {Vector3.Distance(rest, c.rb.Position):F3} m");
+        Assert.True(fastest < 0.05f, $"jittered at {fastest:F3} m/s");
+        Assert.True(spin < 0.1f, $"body turning at {spin:F3} rad/s");
+        Assert.Equal(0, h.Report.falls);
+    }
+
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(0, -1f)]
+    [InlineData(8, 1f)]
+    [InlineData(6, -1f)]
+    public void SteeringAtSpeedTurnsAndLeansIntoTheTurn(int bike, float side)
+    {
+        using var h = new RideHarness(bike);
+        h.Hold(new RideInputs { throttle = 1 }, 3f);
+        float heading = Rotations.ToEuler(h.Controller.rb.Rotation).Y;
+        h.Hold(new RideInputs { throttle = 1, steer = side * 0.6f, lean = side * 0.6f }, 1.5f);
+        var e = Rotations.ToEuler(h.Controller.rb.Rotation);
+        float turned = Angles(e.Y - heading);
+        float roll = Angles(e.Z);
+        // right is a positive heading change and a negative roll (the right side goes down)
+        Assert.True(turned * side > 10, $"turned {turned:F1} degrees");
+        Assert.True(roll * side < -3, $"rolled {roll:F1} degrees");
+        Assert.Equal(0, h.Report.falls);
+    }
+
+    static float Angles(float a) => Rotations.Wrap360(a) > 180 ? Rotations.Wrap360(a) - 360 : Rotations.Wrap360(a);
 
     /// <summary>Inputs changing every 0.3 to 2 s: buttons held or released, sticks anywhere, now and then a press.</summary>
     public static string RandomScript(Random r, float seconds)

@@ -157,6 +157,10 @@ public static class BikeAssembly
         status.motoController = c;
         status.camkill = crashCamera;
 
+        var rolling = root.AddComponent<RollingResistance>();
+        rolling.controller = c;
+        rolling.coefficient = m.RollingResistance;
+
         var ds = root.AddComponent<disablesmoke>();
         ds.smoke = smoke;
 

@@ -76,6 +76,9 @@ public sealed record BikeModel
     public float angularpro { get; init; } = 2f;
     public float girolat { get; init; } = 50f;
 
+    /// <summary>Tyres' rolling resistance, as a share of the bike's weight.</summary>
+    public float RollingResistance { get; init; } = 0.02f;
+
     // --- looks ---
     public required Vector4 PlasticColor { get; init; }
     public required Vector4 FrameColor { get; init; }

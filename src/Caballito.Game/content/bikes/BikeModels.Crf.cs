@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 5,                                           // five-speed
         accelerationCurve = new((-1f, 240f), (0f, 330f), (0.5f, 360f), (1f, 280f)), // big torque from the bottom
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.025f,                               // knobbly tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // knobbly front
         rFriction = new Vector2(0.85f, 0.7f),                     // rear breaks loose under power
         freestyle = true,                                         // made for jumps
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.4f,                                   // air control a little sooner
         groundSnapSensitivity = 4f,                               // settles after landing
         spelist = [96, 100, 104, 108, 112, 116, 120, 124, 128, 136], // 24 to 34 m/s: fifth always reached
-        steerAngle = new((0f, 35f), (5f, 20f), (15f, 8f), (30f, 4f)), // standard dirt-bike steering
+        steerAngle = new((0f, 35.0f), (4f, 32.9f), (7f, 11.9f), (10f, 5.9f), (14f, 3.0f), (20f, 1.5f), (30f, 0.7f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick

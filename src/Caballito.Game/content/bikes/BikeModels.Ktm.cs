@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 6,                                           // wide-ratio six-speed
         accelerationCurve = new((-1f, 240f), (0f, 320f), (0.5f, 360f), (1f, 270f)), // four-stroke torque: strong low down
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.025f,                               // knobbly tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // knobbly front bites
         rFriction = new Vector2(0.9f, 0.7f),                      // rear steps out a little under power
         freestyle = true,                                         // a jumping bike: air control on
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.5f,                                   // air control from about 1.5 m up
         groundSnapSensitivity = 4f,                               // settles quickly after landing
         spelist = [124, 128, 132, 136, 140, 144, 148, 152, 156, 160], // 31 to 40 m/s: reaches sixth (from 30 m/s)
-        steerAngle = new((0f, 34f), (5f, 19f), (15f, 7f), (35f, 3.5f)), // calmer than the Tm at speed
+        steerAngle = new((0f, 34.0f), (4f, 33.3f), (7f, 12.1f), (10f, 6.0f), (14f, 3.1f), (20f, 1.5f), (30f, 0.7f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3f, 4f),                      // quick steering, quick return
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick

@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 4,                                           // four-speed
         accelerationCurve = new((-1f, 200f), (0f, 250f), (0.5f, 280f), (1f, 220f)), // small engine, gentle
         reversingSpeed = 2f,                                      // walking pace backwards
+        RollingResistance = 0.025f,                               // knobbly tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // knobbly front
         rFriction = new Vector2(0.9f, 0.7f),                      // knobbly rear
         freestyle = true,                                         // small jumps with air control
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.3f,                                   // air control soon
         groundSnapSensitivity = 4f,                               // settles after landing
         spelist = [56, 60, 62, 64, 66, 68, 70, 72, 76, 80],       // 14 to 20 m/s: fourth from 12 m/s
-        steerAngle = new((0f, 38f), (5f, 22f), (15f, 10f), (20f, 7f)), // tight turns
+        steerAngle = new((0f, 38.0f), (4f, 26.9f), (7f, 9.4f), (10f, 4.6f), (14f, 2.4f), (20f, 1.2f), (30f, 0.5f), (45f, 0.2f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3.2f, 4f),                    // quick steering
         RotationAxis = new Vector3(0f, 0.899f, -0.438f),          // 26 degree rake
         leanCurve = new((-1f, -28f), (0f, 0f), (1f, 28f)),        // small bike, less lean

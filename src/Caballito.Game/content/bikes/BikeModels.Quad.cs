@@ -26,6 +26,7 @@ public static partial class BikeModels
         numOfGears = 5,                                           // five-speed
         accelerationCurve = new((-1f, 240f), (0f, 300f), (0.5f, 320f), (1f, 250f)), // steady farm-engine pull
         reversingSpeed = 3f,                                      // quads do reverse properly
+        RollingResistance = 0.03f,                                // four fat balloon tyres
         fFriction = new Vector2(1.1f, 0.9f),                      // wide tyres grip sideways
         rFriction = new Vector2(1.0f, 0.8f),                      // rear a little looser to help it turn
         freestyle = false,                                        // four wheels: the roll is held
@@ -33,7 +34,7 @@ public static partial class BikeModels
         heightThreshold = 3f,                                     // not used while freestyle is off
         groundSnapSensitivity = 4f,                               // not used while freestyle is off
         spelist = [84, 88, 92, 96, 100, 104, 108, 112, 116, 120], // 21 to 30 m/s: reaches fifth
-        steerAngle = new((0f, 32f), (5f, 20f), (15f, 9f), (30f, 5f)), // wide, slow steering
+        steerAngle = new((0f, 32.0f), (4f, 28.5f), (7f, 10.0f), (10f, 5.0f), (14f, 2.5f), (20f, 1.2f), (30f, 0.6f), (45f, 0.2f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(2.6f, 4f),                    // heavier steering
         RotationAxis = new Vector3(0f, 1f, 0f),                   // upright steering column
         leanCurve = new((-1f, -8f), (0f, 0f), (1f, 8f)),          // a quad barely leans

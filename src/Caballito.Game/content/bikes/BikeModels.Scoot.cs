@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 1,                                           // automatic belt drive: no shifts
         accelerationCurve = new((-1f, 200f), (0f, 240f), (1f, 230f)), // soft, even pull
         reversingSpeed = 2f,                                      // shuffling backwards
+        RollingResistance = 0.02f,                                // small balloon tyres
         fFriction = new Vector2(1.1f, 0.9f),                      // road tyres
         rFriction = new Vector2(1.1f, 0.9f),                      // road tyres
         freestyle = false,                                        // the roll is held for the rider
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 3f,                                     // not used while freestyle is off
         groundSnapSensitivity = 4f,                               // not used while freestyle is off
         spelist = [60, 64, 68, 72, 76, 80, 84, 88, 92, 96],       // 15 to 24 m/s: a city scooter
-        steerAngle = new((0f, 38f), (5f, 22f), (15f, 9f), (25f, 5f)), // twitchy small wheels
+        steerAngle = new((0f, 38.0f), (4f, 29.2f), (7f, 10.4f), (10f, 5.1f), (14f, 2.6f), (20f, 1.3f), (30f, 0.6f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.906f, -0.423f),          // 25 degree rake
         leanCurve = new((-1f, -28f), (0f, 0f), (1f, 28f)),        // the floorboard scrapes early

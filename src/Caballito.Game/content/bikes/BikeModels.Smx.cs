@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 6,                                           // close six-speed
         accelerationCurve = new((-1f, 250f), (0f, 310f), (0.5f, 350f), (1f, 280f)), // punchy road engine
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.015f,                               // road tyres roll freely
         fFriction = new Vector2(1.2f, 1.0f),                      // road tyres: 45 % of sideways slip survives
         rFriction = new Vector2(1.1f, 0.9f),                      // a hint of slide for backing it in
         freestyle = true,                                         // still jumps like a dirt bike
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.5f,                                   // from about 1.5 m up
         groundSnapSensitivity = 4.5f,                             // stiff: upright quickly on landing
         spelist = [124, 128, 132, 136, 140, 144, 148, 152, 156, 160], // 31 to 40 m/s: reaches sixth
-        steerAngle = new((0f, 32f), (5f, 18f), (15f, 7f), (35f, 3f)), // sharp but calm at speed
+        steerAngle = new((0f, 32.0f), (4f, 32.0f), (7f, 11.6f), (10f, 5.8f), (14f, 2.9f), (20f, 1.4f), (30f, 0.6f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.899f, -0.438f),          // 26 degree rake
         leanCurve = new((-1f, -38f), (0f, 0f), (1f, 38f)),        // grippy tyres lean further

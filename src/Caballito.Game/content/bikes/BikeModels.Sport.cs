@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 6,                                           // six long gears
         accelerationCurve = new((-1f, 280f), (0f, 330f), (0.5f, 390f), (1f, 330f)), // the most power, at the top of each gear
         reversingSpeed = 2f,                                      // heavy to push backwards
+        RollingResistance = 0.015f,                               // hard road tyres roll freely
         fFriction = new Vector2(1.3f, 1.1f),                      // sticky front
         rFriction = new Vector2(1.2f, 1.0f),                      // sticky rear
         freestyle = false,                                        // the roll is held for the rider
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 3f,                                     // not used while freestyle is off
         groundSnapSensitivity = 4f,                               // not used while freestyle is off
         spelist = [140, 144, 150, 156, 162, 168, 176, 184, 192, 200], // 35 to 50 m/s: the fastest bike
-        steerAngle = new((0f, 28f), (5f, 14f), (15f, 5f), (40f, 2f)), // stable at speed
+        steerAngle = new((0f, 28.0f), (4f, 28.0f), (7f, 11.3f), (10f, 5.6f), (14f, 2.9f), (20f, 1.4f), (30f, 0.6f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(2.6f, 4f),                    // deliberate steering
         RotationAxis = new Vector3(0f, 0.914f, -0.407f),          // 24 degree rake
         leanCurve = new((-1f, -42f), (0f, 0f), (1f, 42f)),        // knee-down lean

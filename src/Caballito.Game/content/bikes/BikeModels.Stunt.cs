@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 5,                                           // stunt gearing: five short gears
         accelerationCurve = new((-1f, 260f), (0f, 330f), (0.5f, 370f), (1f, 290f)), // strong everywhere, for lifts in any gear
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.015f,                               // road tyres roll freely
         fFriction = new Vector2(1.2f, 1.0f),                      // street tyres grip
         rFriction = new Vector2(1.2f, 1.0f),                      // the rear too: no slide on the balance point
         freestyle = false,                                        // a street bike: the roll is held for the rider
@@ -33,7 +34,7 @@ public static partial class BikeModels
         groundSnapSensitivity = 4f,                               // not used while freestyle is off
         WheelieMultiplier = 5f,                                   // the standard wheelie power is plenty here
         spelist = [88, 92, 96, 100, 104, 108, 112, 116, 120, 124], // 22 to 31 m/s: short gears, fifth from 20 m/s
-        steerAngle = new((0f, 30f), (5f, 16f), (15f, 6f), (30f, 3f)), // street steering
+        steerAngle = new((0f, 30.0f), (4f, 30.0f), (7f, 11.3f), (10f, 5.6f), (14f, 2.9f), (20f, 1.4f), (30f, 0.6f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(2.8f, 4f),                    // a bit softer steering than the dirt bikes
         RotationAxis = new Vector3(0f, 0.906f, -0.423f),          // 25 degree rake
         leanCurve = new((-1f, -35f), (0f, 0f), (1f, 35f)),        // street tyres lean far

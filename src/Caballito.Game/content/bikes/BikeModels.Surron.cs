@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 1,                                           // single-speed electric drive
         accelerationCurve = new((-1f, 220f), (0f, 340f), (1f, 250f)), // full torque from standstill, fading with speed
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.025f,                               // trail tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // trail tyres
         rFriction = new Vector2(0.9f, 0.7f),                      // trail tyres
         freestyle = true,                                         // a jumping bike: air control on
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.3f,                                   // air control soonest
         groundSnapSensitivity = 4f,                               // settles after landing
         spelist = [72, 76, 80, 84, 88, 92, 96, 100, 104, 108],    // 18 to 27 m/s: an electric trail bike
-        steerAngle = new((0f, 36f), (5f, 22f), (15f, 9f), (25f, 5f)), // tight and agile
+        steerAngle = new((0f, 36.0f), (4f, 28.9f), (7f, 10.2f), (10f, 5.0f), (14f, 2.6f), (20f, 1.3f), (30f, 0.6f), (45f, 0.2f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3.2f, 4f),                    // quick steering
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick

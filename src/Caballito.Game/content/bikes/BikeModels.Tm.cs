@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 5,                                           // five close gears, 5 m/s each
         accelerationCurve = new((-1f, 230f), (0f, 280f), (0.5f, 330f), (1f, 250f)), // strong mid-gear, fades at the top
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.025f,                               // knobbly tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // knobblies bite: 56 % of sideways slip survives a step
         rFriction = new Vector2(0.9f, 0.7f),                      // rear slides a little more, for a tail-out feel
         freestyle = true,                                         // a jumping bike: air control on
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.5f,                                   // air control from about 1.5 m above the ground
         groundSnapSensitivity = 4f,                               // back upright in a few steps after landing
         spelist = [92, 96, 100, 104, 108, 112, 116, 120, 124, 128], // 23 to 32 m/s: gear 5 always reached
-        steerAngle = new((0f, 35f), (5f, 20f), (15f, 8f), (30f, 4f)), // full lock when slow, calm at speed
+        steerAngle = new((0f, 35.0f), (4f, 32.9f), (7f, 11.9f), (10f, 5.9f), (14f, 3.0f), (20f, 1.5f), (30f, 0.7f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3f, 4f),                      // quick to steer, quicker to centre
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees of lean at full stick

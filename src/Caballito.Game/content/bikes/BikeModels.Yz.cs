@@ -25,6 +25,7 @@ public static partial class BikeModels
         numOfGears = 5,                                           // close five-speed
         accelerationCurve = new((-1f, 230f), (0f, 270f), (0.5f, 330f), (1f, 270f)), // revvy: pulls to the top of each gear
         reversingSpeed = 2.5f,                                    // walking pace backwards
+        RollingResistance = 0.025f,                               // knobbly tyres drag a little more
         fFriction = new Vector2(1.0f, 0.8f),                      // knobbly front
         rFriction = new Vector2(0.85f, 0.7f),                     // loose rear for roost
         freestyle = true,                                         // made for jumps
@@ -32,7 +33,7 @@ public static partial class BikeModels
         heightThreshold = 2.4f,                                   // air control a little sooner
         groundSnapSensitivity = 4f,                               // settles after landing
         spelist = [92, 96, 100, 104, 108, 112, 116, 120, 124, 128], // 23 to 32 m/s: fifth always reached
-        steerAngle = new((0f, 36f), (5f, 21f), (15f, 8f), (30f, 4f)), // tight turns
+        steerAngle = new((0f, 36.0f), (4f, 32.6f), (7f, 11.8f), (10f, 5.8f), (14f, 3.0f), (20f, 1.5f), (30f, 0.7f), (45f, 0.3f)), // full lock when slow; at speed no more than about 0.7 g of cornering
         steerControls = new Vector2(3.2f, 4f),                    // the quickest dirt bike to steer
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick
