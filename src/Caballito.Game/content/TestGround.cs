@@ -2,7 +2,9 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
+using Caballito.Engine.Rendering;
 using Caballito.Game.physics.binding;
+using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.content;
 
@@ -37,8 +39,25 @@ public static class TestGround
         var wall = world.CreateStaticBody(new Vector3(0, WallHeight / 2, WallZ + 0.5f));
         wall.AddBoxCollider(new Vector3(Size, WallHeight, 1f));
 
+        Draw(scene, "ground", Mesh.Plane(Size, Size, 140, 140, Size / 4), Vector3.Zero, Quaternion.Identity, new Color(96, 132, 84, 255));
+        Draw(scene, "ramp", Mesh.Box(RampWidth, 0.5f, RampLength), ramp.Position, ramp.Rotation, new Color(176, 150, 110, 255));
+        Draw(scene, "wall", Mesh.Box(Size, WallHeight, 1f), wall.Position, Quaternion.Identity, new Color(150, 150, 160, 255));
+        // lines every 10 m, so speed and distance read at a glance
+        for (int z = -50; z <= 200; z += 10)
+            Draw(scene, "line", Mesh.Box(Size, 0.01f, 0.15f), new Vector3(0, 0.005f, z), Quaternion.Identity, new Color(225, 225, 215, 255));
+
         var marker = scene.CreateNode("respawn");
         marker.Position = Vector3.Zero;
         return ground;
+    }
+
+    static void Draw(Scene scene, string name, Mesh mesh, Vector3 at, Quaternion rotation, Color colour)
+    {
+        var n = scene.CreateNode(name);
+        n.SetPositionAndRotation(at, rotation);
+        var r = n.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.CastShadows = name != "ground" && name != "line";
+        r.SharedMaterial = new Material(Shader.Lit, colour) { Name = name };
     }
 }

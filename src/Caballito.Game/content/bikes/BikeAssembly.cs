@@ -164,6 +164,7 @@ public static class BikeAssembly
         var ds = root.AddComponent<disablesmoke>();
         ds.smoke = smoke;
 
+        BikeLooks.Dress(root, m);
         return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, rider, crashCamera);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caballito.Engine.Core;
+using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
@@ -14,18 +15,25 @@ public static class RiderRagdollBuilder
 {
     public enum Shape { Box, Sphere, CapsuleY, CapsuleZ }
 
-    /// <summary>One part: where it sits in the rider's frame (origin on the seat), its shape and size, and its joint.</summary>
-    public readonly record struct Part(string Name, Vector3 Position, Shape Shape, Vector3 Size, float Mass, string? Parent, Vector3 JointAt);
+    /// <summary>
+    /// One part: where it sits in the rider's frame (origin on the seat) and how it is pitched (degrees, nose-down
+    /// positive), its shape and size, its mass, and the point in the rider's frame where it hangs on its parent.
+    /// </summary>
+    public readonly record struct Part(string Name, Vector3 Position, float Pitch, Shape Shape, Vector3 Size, float Mass, string? Parent, Vector3 JointAt)
+    {
+        public Quaternion Rotation => Rotations.AxisAngle(Vector3.UnitX, Pitch);
+    }
 
+    // seated and leaning forward: hands on the bar, feet on the pegs
     public static readonly Part[] Parts =
     [
-        new("pelvis", new(0, 0.1f, 0), Shape.Box, new(0.3f, 0.18f, 0.2f), 14f, null, default),
-        new("torso", new(0, 0.42f, 0.08f), Shape.Box, new(0.34f, 0.45f, 0.22f), 24f, "pelvis", new(0, 0.2f, 0.03f)),
-        new("head", new(0, 0.8f, 0.16f), Shape.Sphere, new(0.13f, 0, 0), 5f, "torso", new(0, 0.67f, 0.14f)),
-        new("armL", new(-0.22f, 0.5f, 0.32f), Shape.CapsuleZ, new(0.05f, 0.55f, 0), 4f, "torso", new(-0.2f, 0.6f, 0.1f)),
-        new("armR", new(0.22f, 0.5f, 0.32f), Shape.CapsuleZ, new(0.05f, 0.55f, 0), 4f, "torso", new(0.2f, 0.6f, 0.1f)),
-        new("legL", new(-0.15f, -0.2f, 0.18f), Shape.CapsuleY, new(0.07f, 0.75f, 0), 10f, "pelvis", new(-0.12f, 0.05f, 0.05f)),
-        new("legR", new(0.15f, -0.2f, 0.18f), Shape.CapsuleY, new(0.07f, 0.75f, 0), 10f, "pelvis", new(0.12f, 0.05f, 0.05f)),
+        new("pelvis", new(0, 0.08f, -0.02f), 0, Shape.Box, new(0.32f, 0.16f, 0.22f), 14f, null, default),
+        new("torso", new(0, 0.36f, 0.1f), 25, Shape.Box, new(0.36f, 0.44f, 0.22f), 24f, "pelvis", new(0, 0.15f, 0.02f)),
+        new("head", new(0, 0.68f, 0.27f), 0, Shape.Sphere, new(0.12f, 0, 0), 5f, "torso", new(0, 0.58f, 0.22f)),
+        new("armL", new(-0.25f, 0.36f, 0.4f), 36, Shape.CapsuleZ, new(0.05f, 0.6f, 0), 4f, "torso", new(-0.21f, 0.52f, 0.18f)),
+        new("armR", new(0.25f, 0.36f, 0.4f), 36, Shape.CapsuleZ, new(0.05f, 0.6f, 0), 4f, "torso", new(0.21f, 0.52f, 0.18f)),
+        new("legL", new(-0.15f, -0.28f, 0.18f), -23, Shape.CapsuleY, new(0.07f, 0.7f, 0), 10f, "pelvis", new(-0.13f, 0.02f, 0.05f)),
+        new("legR", new(0.15f, -0.28f, 0.18f), -23, Shape.CapsuleY, new(0.07f, 0.7f, 0), 10f, "pelvis", new(0.13f, 0.02f, 0.05f)),
     ];
 
     /// <summary>Where the rider's frame sits on a bike: on the seat, a little behind the middle.</summary>
@@ -37,7 +45,12 @@ public static class RiderRagdollBuilder
         var rider = bike.CreateChild("rider");
         rider.LocalPosition = SeatPosition(m);
         var cuerpo = rider.CreateChild("cuerpo");
-        foreach (var p in Parts) cuerpo.CreateChild(p.Name).LocalPosition = p.Position;
+        foreach (var p in Parts)
+        {
+            var part = cuerpo.CreateChild(p.Name);
+            part.LocalPosition = p.Position;
+            part.LocalRotation = p.Rotation;
+        }
         var casco = rider.CreateChild("casco");
         casco.LocalPosition = Parts[2].Position;
         return rider;
@@ -52,6 +65,7 @@ public static class RiderRagdollBuilder
         {
             var node = root.CreateChild(p.Name);
             node.LocalPosition = p.Position;
+            node.LocalRotation = p.Rotation;
             var link = node.AddComponent<BodyLink>();
             var b = link.Body;
             b.Mass = p.Mass;
@@ -71,10 +85,12 @@ public static class RiderRagdollBuilder
         {
             if (p.Parent is null) continue;
             var parent = bodies[p.Parent].link;
-            var joint = link.Body.World.CreateJoint(link.Body, parent.Body, p.JointAt - p.Position, Vector3.UnitX, Vector3.UnitY);
+            var anchor = Vector3.Transform(p.JointAt - p.Position, Quaternion.Inverse(p.Rotation));
+            var joint = link.Body.World.CreateJoint(link.Body, parent.Body, anchor, Vector3.UnitX, Vector3.UnitY);
             // hinges about the rider's side axis: limbs swing and fold, enough for a tumble
             joint.AngularXMotion = JointMotion.Free;
             link.Joint = joint;
         }
+        BikeLooks.DressRagdoll(root);
     }
 }
