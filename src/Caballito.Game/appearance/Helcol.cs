@@ -15,7 +15,6 @@ public sealed class Helcol : LocalLook<HelmetTextures>
 
     protected override void ApplyStored()
     {
-        var store = Runtime.Service<PreferenceStore>();
-        ApplyLook([HelmetLook.Helmet.Get(store), HelmetLook.Goggles.Get(store)]);
+        ApplyLook([LookStore.Read(this, HelmetLook.Helmet), LookStore.Read(this, HelmetLook.Goggles)]);
     }
 }

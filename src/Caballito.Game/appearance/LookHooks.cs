@@ -45,6 +45,38 @@ public static class LookHooks
     public static Helmen AttachRiderMenu(Node rider, IReadOnlyDictionary<string, string>? nodeNames = null) =>
         (Helmen)Attach(rider, typeof(Helmen), nodeNames);
 
+    /// <summary>
+    /// Gives a freshly built bike its base look (model number × 100) in the materials it was built with, so a bike
+    /// that no applier paints (or before one has) shows its first livery rather than bare plastic. Slots that take a
+    /// livery are made white, as the colour multiplies the texture. Call it before the bike's materials are copied.
+    /// </summary>
+    public static void PaintSceneLook(Node bike, int bikeIndex)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        int code = (CheckIndex(bikeIndex) + 1) * 100;
+        switch (bikeIndex)
+        {
+            case 0: SceneLook(bike, LookPlans.Tmcol, new TmTextures(), code); break;
+            case 1: SceneLook(bike, LookPlans.Ktmcol, new KtmTextures(), code); break;
+            case 2: SceneLook(bike, LookPlans.Smxcol, new SmxTextures(), code); break;
+            case 3: SceneLook(bike, LookPlans.Yzcol, new YzTextures(), code); break;
+            case 4: SceneLook(bike, LookPlans.Crfcol, new CrfTextures(), code); break;
+            case 5: SceneLook(bike, LookPlans.Stuntcol, new StuntTextures(), code); break;
+            case 6: SceneLook(bike, LookPlans.Scootcol, new ScootTextures(), code); break;
+            case 7: SceneLook(bike, LookPlans.Quadcol, new QuadTextures(), code); break;
+            case 8: SceneLook(bike, LookPlans.Sportcol, new SportTextures(), code); break;
+            case 9: SceneLook(bike, LookPlans.Surroncol, new SurronTextures(), code); break;
+            default: SceneLook(bike, LookPlans.Pitcol, new PitTextures(), code); break;
+        }
+    }
+
+    static void SceneLook<TPalette>(Node bike, LookPlan<TPalette> plan, TPalette palette, int code) where TPalette : class
+    {
+        var found = new MeshRenderer?[plan.Renderers.Count];
+        for (int i = 0; i < found.Length; i++) found[i] = Find(bike, plan.Renderers[i])?.GetComponent<MeshRenderer>();
+        plan.Apply(palette, code, new SceneLookTarget(found, LiveryTextures.For(bike.Scene.Runtime)));
+    }
+
     /// <summary>Adds <paramref name="applier"/> to <paramref name="model"/> and wires its renderers and palette.</summary>
     public static Component Attach(Node model, Type applier, IReadOnlyDictionary<string, string>? nodeNames = null)
     {

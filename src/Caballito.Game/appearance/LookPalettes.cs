@@ -4,9 +4,9 @@ namespace Caballito.Game.appearance;
 
 /// <summary>
 /// The game's own liveries, colours and tints: what the palette holders and the older appliers start with.
-/// A scene may replace any entry. Each model keeps a character (the Ktm orange, the Yz blue) and every look of a
-/// model differs from its siblings in pattern, colours and race number. The plain colour models follow the swatch
-/// colours their menu tiles show.
+/// A scene may replace any entry. Each model keeps a character: its base look (model number × 100) is in the
+/// bike's own plastic colour, and every look differs from its siblings in pattern, colours and race number. The
+/// plain colour models follow the swatch colours their menu tiles show.
 /// </summary>
 public static class LookPalettes
 {
@@ -14,6 +14,10 @@ public static class LookPalettes
         Grey = 0x8A8D91, Purple = 0x7A3FC2, Orange = 0xF06A12, White = 0xF4F4F2, Cyan = 0x19B5D6, Pink = 0xE8458B,
         Navy = 0x14285A, Lime = 0x9BD62A, Olive = 0x5B6B2E, Sand = 0xC9B27C, Forest = 0x2F3D22, Silver = 0xB8BCC2,
         Gold = 0xD8A92A, Gunmetal = 0x3A3F47, Bronze = 0xB08030, Sky = 0x6FA8FF;
+
+    // the bikes' own plastic colours, which their base looks wear
+    const uint TmBlue = 0x1A59D9, KtmOrange = 0xF2730D, SmxRed = 0xD91A1A, YzBlue = 0x0D33BF, CrfRed = 0xE61414,
+        StuntGreen = 0x1ABF33, SportRed = 0xCC0D1A, QuadBlue = 0x1F5ED1, PitRed = 0xD91F1A;
 
     static Livery L(string name, LiveryStyle style, uint a, uint b, uint c, int number, int seed = 0) =>
         new(name, style, a, b, c, number, seed);
@@ -23,8 +27,8 @@ public static class LookPalettes
     // bikes with textures: t1.. in code order
     public static readonly IReadOnlyList<Livery> Tm =
     [
-        L("tm-100", LiveryStyle.Stripes, Red, White, Black, 12),
-        L("tm-101", LiveryStyle.Gradient, Blue, Cyan, White, 21),
+        L("tm-100", LiveryStyle.Stripes, TmBlue, White, Black, 12),
+        L("tm-101", LiveryStyle.Gradient, Red, Orange, White, 21),
         L("tm-102", LiveryStyle.Camo, Olive, Sand, Forest, 7, 102),
         L("tm-103", LiveryStyle.Team, Yellow, Black, White, 33),
         L("tm-104", LiveryStyle.Checker, Silver, Black, White, 4),
@@ -36,7 +40,7 @@ public static class LookPalettes
 
     public static readonly IReadOnlyList<Livery> Ktm =
     [
-        L("ktm-200", LiveryStyle.Team, Orange, Black, White, 2),
+        L("ktm-200", LiveryStyle.Team, KtmOrange, Black, White, 2),
         L("ktm-201", LiveryStyle.Stripes, White, Orange, Black, 24),
         L("ktm-202", LiveryStyle.Tiger, Orange, Black, White, 88, 202),
         L("ktm-203", LiveryStyle.Gradient, Orange, Red, Yellow, 5),
@@ -49,7 +53,7 @@ public static class LookPalettes
 
     public static readonly IReadOnlyList<Livery> Smx =
     [
-        L("smx-300", LiveryStyle.Stripes, Blue, White, Yellow, 3),
+        L("smx-300", LiveryStyle.Stripes, SmxRed, White, Black, 3),
         L("smx-301", LiveryStyle.Flames, Navy, Red, Yellow, 13, 3),
         L("smx-302", LiveryStyle.Team, White, Red, Blue, 31),
         L("smx-303", LiveryStyle.Carbon, Lime, Black, Black, 9),
@@ -62,7 +66,7 @@ public static class LookPalettes
 
     public static readonly IReadOnlyList<Livery> Yz =
     [
-        L("yz-400", LiveryStyle.Team, Blue, White, Cyan, 14),
+        L("yz-400", LiveryStyle.Team, YzBlue, White, Cyan, 14),
         L("yz-401", LiveryStyle.Stripes, White, Blue, Red, 40),
         L("yz-402", LiveryStyle.Gradient, Navy, Cyan, White, 16),
         L("yz-403", LiveryStyle.Camo, Blue, Navy, Sky, 72, 403),
@@ -72,7 +76,7 @@ public static class LookPalettes
 
     public static readonly IReadOnlyList<Livery> Crf =
     [
-        L("crf-500", LiveryStyle.Team, Red, White, Black, 1),
+        L("crf-500", LiveryStyle.Team, CrfRed, White, Black, 1),
         L("crf-501", LiveryStyle.Gradient, Red, Black, White, 27),
         L("crf-502", LiveryStyle.Checker, Red, Black, White, 10),
         L("crf-503", LiveryStyle.Splatter, White, Red, Blue, 45, 503),
@@ -93,7 +97,7 @@ public static class LookPalettes
     // the Pit: plastics (f), number plates (n) and seats (s), per code
     public static readonly IReadOnlyList<Livery> PitPlastics =
     [
-        L("pit-1100-f", LiveryStyle.Stripes, Red, White, Black, 0),
+        L("pit-1100-f", LiveryStyle.Stripes, PitRed, White, Black, 0),
         L("pit-1101-f", LiveryStyle.Team, Blue, White, Yellow, 0),
         L("pit-1102-f", LiveryStyle.Splatter, Yellow, Black, White, 0, 1102),
         L("pit-1103-f", LiveryStyle.Camo, Green, Forest, Lime, 0, 1103),
@@ -115,10 +119,10 @@ public static class LookPalettes
 
     // plain colour models
     /// <summary>Stunt colours t1..t8; the code pairs them into body and frame.</summary>
-    public static readonly IReadOnlyList<Vector4> Stunt = Colours(White, Black, Red, Silver, Blue, Yellow, Lime, Gunmetal);
+    public static readonly IReadOnlyList<Vector4> Stunt = Colours(White, Black, Red, Silver, Blue, Yellow, StuntGreen, Gunmetal);
     public static readonly IReadOnlyList<Vector4> Scoot = Colours(Yellow, Blue, Green, Red, Black, Grey);
-    public static readonly IReadOnlyList<Vector4> Quad = Colours(Blue, Yellow, Green, Red, Black, Grey);
-    public static readonly IReadOnlyList<Vector4> Sport = Colours(Red, Blue, Yellow, Green, Black, Grey);
+    public static readonly IReadOnlyList<Vector4> Quad = Colours(QuadBlue, Yellow, Green, Red, Black, Grey);
+    public static readonly IReadOnlyList<Vector4> Sport = Colours(SportRed, Blue, Yellow, Green, Black, Grey);
 
     // rider gear
     public static readonly Livery HelmetBasic = L("helmet-basic", LiveryStyle.HelmetBasic, White, White, White, 0);

@@ -13,7 +13,7 @@ public abstract class StoredLook<TPalette> : LookApplier<TPalette> where TPalett
 
     protected virtual void ApplyStored()
     {
-        int code = Key.Get(Runtime.Service<PreferenceStore>());
+        int code = LookStore.Read(this, Key);
         Remember(code);
         ApplyLook([code]);
     }

@@ -21,7 +21,7 @@ public sealed class glovescolor : Component
 
     protected override void FixedUpdate()
     {
-        glovnum = PrefKeys.Glovnum.Get(Runtime.Service<PreferenceStore>());
+        glovnum = LookStore.Read(this, PrefKeys.Glovnum);
         var m = glovnum switch
         {
             0 => glnone,

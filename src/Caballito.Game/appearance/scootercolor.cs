@@ -40,7 +40,7 @@ public sealed class scootercolor : Component
 
     protected override void FixedUpdate()
     {
-        if (Entry(key.Get(Runtime.Service<PreferenceStore>())) is not { } colour) return;
+        if (Entry(LookStore.Read(this, key)) is not { } colour) return;
         var c = RendererLookTarget.ToColor(colour);
         plastic3?.SetColor(LookPlans.Color, c);
         plastic5?.SetColor(LookPlans.Color, c);

@@ -44,7 +44,7 @@ public sealed class stuntcolor : Component
 
     protected override void FixedUpdate()
     {
-        int code = key.Get(Runtime.Service<PreferenceStore>());
+        int code = LookStore.Read(this, key);
         if (Entry(code) is { } frame)
         {
             var c = RendererLookTarget.ToColor(frame);

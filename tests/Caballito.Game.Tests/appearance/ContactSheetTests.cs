@@ -5,16 +5,19 @@ using Caballito.Engine.Math;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
+using Caballito.Game.content.bikes;
 using Color = Raylib_cs.Color;
 using Xunit.Abstractions;
 
 namespace Caballito.Game.Tests.appearance;
 
 /// <summary>
-/// Renders every look of every bike and every helmet, goggles and gloves look on a model (needs a display: run under
-/// Xvfb), checks on the pixels that each differs from its siblings, and writes the sheet for people to look at:
-/// to $LOOKS_SHEET, or looks-sheet.png in the temporary folder.
+/// Renders every look of every bike on the game's bikes, every helmet and goggles look on the rider's helmet and the
+/// gloves on a pair of block hands (needs a display: run under Xvfb), checks on the pixels that each differs from
+/// its siblings, and writes the sheet for people to look at: to $LOOKS_SHEET, or looks-sheet.png in the temporary
+/// folder.
 /// </summary>
+[Collection(PicturesCollection.Name)]
 public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
 {
     const int TileW = 240, TileH = 180, Columns = 10;
@@ -62,6 +65,8 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
             sun.AddComponent<DirectionalLight>();
         });
         var scene = host.LoadScene("Sheet");
+        // the bikes stand still where they are built: only the looks' start-up work runs
+        host.Runtime.Time.TimeScale = 0;
 
         var sheet = new Texture(Columns * TileW, Rows.Length * TileH) { Name = "looks" };
         Array.Fill(sheet.Pixels, new Color(24, 26, 30, 255));
@@ -75,11 +80,10 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
                 int code = r.First + i;
                 store.SetInt(r.Key, code);
                 if (r.OtherKey != null) store.SetInt(r.OtherKey, r.Other);
-                var model = StandIns.Build(scene, r.Applier, $"{r.Applier.Name}-{code}");
-                LookHooks.Attach(model, r.Applier);
+                var (model, shown) = Model(scene, r.Applier, code);
                 model.SetActive(true);
                 host.Step();
-                var tile = RenderCapture.Render(host.Runtime, View(model), [model], TileW, TileH, Backdrop);
+                var tile = RenderCapture.Render(host.Runtime, View(shown), [shown], TileW, TileH, Backdrop);
                 tiles.Add(tile);
                 Blit(sheet, tile, i * TileW, row * TileH);
                 Label(sheet, code, i * TileW + 6, row * TileH + 6);
@@ -98,6 +102,25 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
         sheet.SavePng(path);
         output.WriteLine("contact sheet: " + path);
         Assert.Empty(failures);
+    }
+
+    // the built model, and the part of it to show
+    static (Node Model, Node Shown) Model(Scene scene, Type applier, int code)
+    {
+        if (applier == typeof(Glocol))
+        {
+            var hands = StandIns.Build(scene, applier, "hands");
+            LookHooks.Attach(hands, applier);
+            return (hands, hands);
+        }
+        int index = applier == typeof(Helcol) ? 0 : Array.FindIndex(Enumerable.Range(0, 11).ToArray(), i => LookHooks.LocalApplier(i) == applier);
+        var bike = scene.CreateNode($"{applier.Name}-{code}");
+        bike.SetActive(false);
+        // a rideable bike comes with its own and its rider's local appliers
+        BikeAssembly.Build(bike, BikeModels.All[index]);
+        Assert.Contains(bike.GetComponents<Component>(), c => c.GetType() == LookHooks.LocalApplier(index));
+        Assert.NotNull(bike.Find("rider")!.GetComponent<Helcol>());
+        return (bike, applier == typeof(Helcol) ? bike.Find("rider/casco")! : bike);
     }
 
     // frames the model's box from the front left, a little above

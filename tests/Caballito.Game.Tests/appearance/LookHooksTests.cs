@@ -65,4 +65,34 @@ public sealed class LookHooksTests : IDisposable
         rig.StepPhysics();
         Assert.Equal("tm-102", tm.moto!.Materials[0].MainTexture?.Name);
     }
+
+    [Fact]
+    public void Without_a_preference_store_a_bike_shows_its_base_look()
+    {
+        using var bare = new Caballito.Engine.Hosting.HeadlessHost();
+        var errors = new List<Exception>();
+        bare.Runtime.Error += (ex, _) => errors.Add(ex);
+        bare.Runtime.Scenes.Register("Bare", _ => { });
+        var scene = bare.LoadScene("Bare");
+        var bike = StandIns.Build(scene, typeof(Crfcol), "bike");
+        var crf = (Crfcol)LookHooks.AttachLocal(bike, 4);
+        bike.SetActive(true);
+        bare.Step(3);
+        Assert.Empty(errors);
+        Assert.Equal(500, crf.codigo);
+        Assert.Equal("crf-500", crf.moto!.Materials[0].MainTexture?.Name);
+    }
+
+    [Fact]
+    public void Scene_look_puts_the_first_livery_in_the_built_materials_with_a_white_colour()
+    {
+        var bike = StandIns.Build(rig.Scene, typeof(Pitcol), "bike");
+        var body = bike.Find("bike")!.GetComponent<MeshRenderer>()!;
+        body.SharedMaterials[8].Color = new Raylib_cs.Color(200, 0, 0, 255);
+        LookHooks.PaintSceneLook(bike, 10);
+        Assert.Equal("pit-1100-f", body.SharedMaterials[8].MainTexture?.Name);
+        Assert.Equal("pit-1100-s", body.SharedMaterials[10].MainTexture?.Name);
+        Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), body.SharedMaterials[8].Color);
+        Assert.Null(body.SharedMaterials[0].MainTexture);
+    }
 }

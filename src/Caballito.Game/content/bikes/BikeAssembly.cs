@@ -2,6 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
+using Caballito.Game.appearance;
 using Caballito.Game.camera;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
@@ -165,6 +166,9 @@ public static class BikeAssembly
         ds.smoke = smoke;
 
         BikeLooks.Dress(root, m);
+        // the rider's stored looks, once at start (a networked copy would read its owner's choice instead)
+        LookHooks.AttachLocal(root, Enumerable.Range(0, BikeModels.Count).First(i => BikeModels.All[i].Name == model.Name));
+        LookHooks.Attach(rider, typeof(Helcol));
         return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, rider, crashCamera);
     }
 
