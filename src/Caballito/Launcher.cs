@@ -18,11 +18,18 @@ public static class Launcher
     {
         ["first"] = FirstScene.Name,
         ["ui"] = UiDemoScene.Name,
+        ["login"] = LoginScene.Name,
     };
 
-    public static int Run(LaunchOptions o, TextWriter? error = null)
+    public static int Run(LaunchOptions o, TextWriter? error = null, ServiceOptions? services = null)
     {
         error ??= Console.Error;
+        services ??= new ServiceOptions();
+        if (EmbeddedServices.Check(services) is { } servicesFault)
+        {
+            error.WriteLine(servicesFault);
+            return ExitCodes.Usage;
+        }
         if (o.Frames is < 1)
         {
             error.WriteLine("--frames must be 1 or more.");
@@ -49,6 +56,7 @@ public static class Launcher
         }
 
         AppPaths.Configure(o.DataDir);
+        if (services.Server) return EmbeddedServices.RunServer(services, error);
         HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
         var runtime = headless?.Runtime ?? new Runtime();
         runtime.SetService(o);
@@ -59,6 +67,10 @@ public static class Launcher
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
+        using var backend = EmbeddedServices.Start(runtime, services, error);
+        if (backend is null) return ExitCodes.Failure;
+        LoginScene.Register(runtime.Scenes);
+        AccountMenuScene.RegisterIfMissing(runtime);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         runtime.Scenes.Load(sceneName);
 

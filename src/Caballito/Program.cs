@@ -8,8 +8,9 @@ var dataDir = new Option<string?>("--data-dir") { Description = "Keep saved data
 var demo = new Option<string>("--demo") { Description = "Open a demo scene: " + string.Join(", ", Launcher.Demos.Keys) + ".", HelpName = "NAME", DefaultValueFactory = _ => "first" };
 
 var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo };
+EmbeddedServices.AddTo(root);
 root.SetAction(r => Launcher.Run(new LaunchOptions(
-    r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo) ?? "first")));
+    r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo) ?? "first"), services: EmbeddedServices.Read(r)));
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
