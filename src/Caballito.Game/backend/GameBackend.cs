@@ -32,6 +32,9 @@ public sealed class GameBackend : IDisposable
 
     public string TitleId => Client.TitleId;
 
+    /// <summary>Counts the accounts forgotten on this device; answers to requests from before the last one are stale.</summary>
+    public int Account { get; private set; }
+
     /// <summary>The remember token of the last e-mail login, registration or link; null when none is kept.</summary>
     public string? RememberToken => Credentials.Get(RememberTokenKey);
 
@@ -73,6 +76,7 @@ public sealed class GameBackend : IDisposable
         }
         Client.ForgetSession();
         prefs.DeleteAll();
+        Account++;
     }
 
     public void Dispose() => Client.Dispose();
