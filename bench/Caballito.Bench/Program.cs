@@ -9,4 +9,5 @@ if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
 if (Want("render")) RenderBench.Run();
+if (Want("physics")) PhysicsBench.Run();
 return 0;

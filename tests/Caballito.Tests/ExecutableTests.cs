@@ -70,6 +70,24 @@ public class ExecutableTests
         Assert.True(dark < 0.8f * lit, $"shadowed ground {dark:0} should be darker than lit ground {lit:0}");
     }
 
+    [Fact]
+    public void The_interface_demo_draws_its_widgets_over_the_3d_scene()
+    {
+        var png = TempPng();
+        var (code, _, err) = RunGame(["--demo", "ui", "--screenshot", png, "--frames", "30"]);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var shot = Texture.LoadPng(png);
+        // the orange play button in the middle panel
+        var ride = Pixels.Mean(shot, 490, 200, 4);   // left of the label
+        Assert.True(ride.X > 200 && ride.Y is > 100 and < 180 && ride.Z < 60, $"play button should be orange, is {Pixels.Describe(ride)}");
+        // a dark translucent panel on the left, with the world showing through the gaps
+        var panel = Pixels.Mean(shot, 300, 590, 4);
+        Assert.True(Pixels.Luma(panel) < 70, $"settings panel should be dark, is {Pixels.Describe(panel)}");
+        var skyGap = Pixels.Mean(shot, 4, 4, 2);
+        Assert.True(skyGap.Z > skyGap.X + 30, $"sky should show at the top-left corner, is {Pixels.Describe(skyGap)}");
+        Assert.True(Pixels.DistinctColours(shot) > 300, "the picture is not a blank frame");
+    }
+
     internal static Vector3 ShadowOf(Vector3 p)
     {
         var d = FirstScene.SunDirection;
