@@ -61,17 +61,18 @@ public sealed class GameBackend : IDisposable
     }
 
     /// <summary>
-    /// Forgets the account on this device: every preference key, the kept token (revoked on the server too) and the
-    /// session. Used by log-out and after the account was deleted.
+    /// Forgets the account on this device: every preference key, the kept token and the session. Log-out also
+    /// revokes the token on the server; after a deletion the server has dropped it with the account.
     /// </summary>
-    public void ForgetAccount(PreferenceStore prefs)
+    public void ForgetAccount(PreferenceStore prefs, bool revoke = true)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         string? token = RememberToken;
         if (token is not null)
         {
-            Client.RevokeRememberToken(new RevokeRememberTokenRequest { RememberToken = token }, null,
-                e => Log.Warning("The remembered login could not be revoked on the server: " + e.GenerateErrorReport()));
+            if (revoke)
+                Client.RevokeRememberToken(new RevokeRememberTokenRequest { RememberToken = token }, null,
+                    e => Log.Warning("The remembered login could not be revoked on the server: " + e.GenerateErrorReport()));
             Credentials.Remove(RememberTokenKey);
         }
         Client.ForgetSession();

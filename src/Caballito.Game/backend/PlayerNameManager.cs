@@ -44,10 +44,10 @@ public sealed class PlayerNameManager : Component
         else GetPlayerProfile(PrefKeys.Id.Get(Prefs));
     }
 
-    public void GetPlayerProfile(string playFabId) =>
+    public void GetPlayerProfile(string playerId) =>
         Runtime.Service<GameBackend>().Client.GetPlayerProfile(new GetPlayerProfileRequest
         {
-            PlayerId = playFabId,
+            PlayerId = playerId,
             ProfileConstraints = new ProfileConstraints { ShowDisplayName = true },
         }, Live.Only<GetPlayerProfileResult>(this, r =>
         {

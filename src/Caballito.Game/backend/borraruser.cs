@@ -15,7 +15,7 @@ public sealed class borraruser : Component
 
     void OnExecuteSuccess()
     {
-        Runtime.Service<GameBackend>().ForgetAccount(Runtime.Service<PreferenceStore>());
+        Runtime.Service<GameBackend>().ForgetAccount(Runtime.Service<PreferenceStore>(), revoke: false);
         Runtime.Scenes.Load(LoginManager.LoginScene);
     }
 

@@ -90,7 +90,7 @@ public static class AccountPage
         var link = box.AddComponent<linkcuenta>();
         link.acountt = config;
         link.principal = box.Parent;
-        link.mailInput = Input(box, "Mail", "E-mail", new Vector2(0, -100), new Vector2(420, 48), InputContentType.EmailAddress, Top);
+        link.mailInput = Input(box, "Mail", "E-mail", new Vector2(0, -100), new Vector2(420, 48), anchor: Top);
         link.passwdInput = Input(box, "Password", "Password", new Vector2(0, -160), new Vector2(420, 48), InputContentType.Password, Top);
         link.errortxt = Label(box, "Error", "", new Vector2(0, -215), new Vector2(460, 40), 18, Top);
         link.errortxt.RichText = false;

@@ -26,7 +26,7 @@ public static class LoginScene
         var title = Label(form.Node, "Title", "<b>CABALLITO</b>", new Vector2(0, -50), new Vector2(440, 50), 40, Top);
         title.Color = UiSkin.Accent;
         Label(form.Node, "Subtitle", "Log in to keep your bikes, coins and looks", new Vector2(0, -92), new Vector2(460, 28), 18, Top).Color = UiSkin.TextDim;
-        manager.emailInput = Input(form.Node, "Email", "E-mail", new Vector2(0, -150), new Vector2(420, 48), InputContentType.EmailAddress, Top);
+        manager.emailInput = Input(form.Node, "Email", "E-mail", new Vector2(0, -150), new Vector2(420, 48), anchor: Top);
         manager.passwordInput = Input(form.Node, "Password", "Password", new Vector2(0, -210), new Vector2(420, 48), InputContentType.Password, Top);
         Button(form.Node, "Login", "LOG IN", new Vector2(-107, -280), new Vector2(206, 54), manager.LoginButton, anchor: Top);
         Button(form.Node, "Register", "REGISTER", new Vector2(107, -280), new Vector2(206, 54), manager.RegisterButton, accent: false, anchor: Top);
