@@ -7,6 +7,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content;
+using Caballito.Game.flow;
 
 namespace Caballito;
 
@@ -30,9 +31,19 @@ public static class Launcher
             error.WriteLine(servicesFault);
             return ExitCodes.Usage;
         }
+        if (o.Offline && (services.Backend is not null || services.Server))
+        {
+            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend or --server.");
+            return ExitCodes.Usage;
+        }
         if (o.Frames is < 1)
         {
             error.WriteLine("--frames must be 1 or more.");
+            return ExitCodes.Usage;
+        }
+        if (o.Headless && o.Tour is not null)
+        {
+            error.WriteLine("--tour needs a window; it cannot be combined with --headless.");
             return ExitCodes.Usage;
         }
         if (o.Headless && o.Screenshot is not null)
@@ -40,9 +51,15 @@ public static class Launcher
             error.WriteLine("--screenshot needs a window; it cannot be combined with --headless.");
             return ExitCodes.Usage;
         }
-        if (!Demos.TryGetValue(o.Demo, out var sceneName))
+        string? sceneName = null;
+        if (o.Demo is not null && !Demos.TryGetValue(o.Demo, out sceneName))
         {
             error.WriteLine($"Unknown demo '{o.Demo}'. Known: {string.Join(", ", Demos.Keys)}.");
+            return ExitCodes.Usage;
+        }
+        if (o.Demo is not null && o.Scene is not null)
+        {
+            error.WriteLine("--demo and --scene each choose the first scene; give one of them.");
             return ExitCodes.Usage;
         }
         if (o.DataDir is not null)
@@ -67,11 +84,19 @@ public static class Launcher
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
-        using var backend = EmbeddedServices.Start(runtime, services, error);
-        if (backend is null) return ExitCodes.Failure;
-        LoginScene.Register(runtime.Scenes);
-        AccountMenuScene.RegisterIfMissing(runtime);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
+        GameScenes.Register(runtime);
+        // an offline start has no backend and skips the account screens
+        using var backend = o.Offline ? null : EmbeddedServices.Start(runtime, services, error);
+        if (backend is null && !o.Offline) return ExitCodes.Failure;
+        if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
+        else LoginScene.Register(runtime.Scenes);
+        sceneName ??= o.Scene ?? SceneNames.Login;
+        if (!runtime.Scenes.Has(sceneName))
+        {
+            error.WriteLine($"Unknown scene '{sceneName}'. Known: {string.Join(", ", runtime.Scenes.Names.Order())}.");
+            return ExitCodes.Usage;
+        }
         runtime.Scenes.Load(sceneName);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -84,6 +109,12 @@ public static class Launcher
         {
             if (headless is not null) return RunHeadless(headless, o.Frames);
             if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (o.Tour is not null)
+            {
+                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false });
+                tourHost.Opened += () => EventSystem.InstallForWindow(runtime);
+                return WorldTour.Run(tourHost, o.Tour, Console.Out);
+            }
             var host = new WindowHost(runtime, new WindowOptions
             {
                 ScreenshotPath = o.Screenshot,

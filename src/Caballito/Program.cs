@@ -5,12 +5,17 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Render som
 var frames = new Option<int?>("--frames") { Description = "Frames to run (before the screenshot, or in all).", HelpName = "N" };
 var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep saved data in this directory.", HelpName = "DIR" };
-var demo = new Option<string>("--demo") { Description = "Open a demo scene: " + string.Join(", ", Launcher.Demos.Keys) + ".", HelpName = "NAME", DefaultValueFactory = _ => "first" };
+var demo = new Option<string?>("--demo") { Description = "Open a demo scene: " + string.Join(", ", Launcher.Demos.Keys) + ".", HelpName = "NAME" };
+var offline = new Option<bool>("--offline") { Description = "Start without the game's online services: straight from \"Login\" to \"Menu\"." };
+var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of \"Login\" (for example \"Menu\" or \"CityOffline\").", HelpName = "NAME" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo };
+var tour = new Option<string?>("--tour") { Description = "Visit the menu, settings, loading screen and every map, saving a picture of each into this folder, then exit.", HelpName = "DIR" };
+
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour };
 EmbeddedServices.AddTo(root);
 root.SetAction(r => Launcher.Run(new LaunchOptions(
-    r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo) ?? "first"), services: EmbeddedServices.Read(r)));
+    r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)),
+    services: EmbeddedServices.Read(r)));
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

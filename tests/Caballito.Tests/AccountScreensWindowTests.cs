@@ -53,8 +53,9 @@ public class AccountScreensWindowTests : IClassFixture<ScreensBackend>
         rt.SetService(new PreferenceStore(Path.Combine(device, "prefs.json")));
         rt.GetService<GameBackend>()?.Dispose();
         GameBackend.Install(rt, server.Host.BaseUrl, server.Host.TitleId, new CredentialStore(Path.Combine(device, "credentials.json")), new DeviceIdentity(device).Identifier);
-        if (!rt.Scenes.Has(LoginScene.Name)) LoginScene.Register(rt.Scenes);
-        AccountMenuScene.RegisterIfMissing(rt);
+        if (rt.GetService<Caballito.Engine.Audio.AudioSystem>() is null) Caballito.Engine.Audio.AudioSystem.Install(rt, openDevice: false);
+        GameScenes.Register(rt);
+        LoginScene.Register(rt.Scenes);
         Directory.CreateDirectory(ShotFolder);
     }
 
@@ -142,9 +143,13 @@ public class AccountScreensWindowTests : IClassFixture<ScreensBackend>
     {
         var login = OpenLogin();
         login.GuestLogin();
-        FramesUntil(() => w.Runtime.Scenes.Active.Name == AccountMenuScene.Name, "the menu opens");
+        FramesUntil(() => w.Runtime.Scenes.Active.Name == Caballito.Game.flow.SceneNames.Menu, "the menu opens");
+        Frames(2, "menu");
         var scene = w.Runtime.Scenes.Active;
-        var names = scene.FindAll<PlayerNameManager>().Single();
+        scene.FindAll<Caballito.Game.ui.activeconf>().Single().activ();
+        Frames(1, "settings");
+        scene.FindAll<Caballito.Game.ui.navegacionsettings>().Single().Indice(5);
+        var names = scene.FindAll<PlayerNameManager>(includeInactive: true).Single();
         FramesUntil(() => names.nametexto!.Content.Length > 0, "the name shows");
         var page = Frames(3, "account-page");
         var config = scene.FindAll<AccountConfig>().Single();

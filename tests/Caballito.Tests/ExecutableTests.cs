@@ -41,7 +41,7 @@ public class ExecutableTests
     public void The_screenshot_shows_sky_above_lit_ground_below_and_the_red_cube_on_the_right()
     {
         var png = TempPng();
-        var (code, _, err) = RunGame(["--screenshot", png, "--frames", "4"]);
+        var (code, _, err) = RunGame(["--demo", "first", "--screenshot", png, "--frames", "4"]);
         Assert.True(code == 0, $"exit {code}: {err}");
         var shot = Texture.LoadPng(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -130,6 +130,7 @@ public class ExecutableTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--demo", "nope")]
+    [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus", "1")]
     public void Bad_options_are_refused_with_a_usage_code(string option, string value)
     {

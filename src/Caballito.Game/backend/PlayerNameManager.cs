@@ -5,6 +5,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
+using Caballito.Game.ui;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.backend;
@@ -13,7 +14,7 @@ namespace Caballito.Game.backend;
 /// The player's display name in the menu: fetched from the account (or invented) once per device, edited, and
 /// wrapped in the chosen colour for online rooms ("netname").
 /// </summary>
-public sealed class PlayerNameManager : Component
+public sealed class PlayerNameManager : Component, INameEditor
 {
     public InputField? usernameInput;
     public Text? nametexto;

@@ -10,7 +10,8 @@ namespace Caballito.Game.content;
 
 /// <summary>
 /// The account page of the settings: player identifier, linked e-mail or the link offer, display name, log-out,
-/// deletion (hold to confirm) and the bug report. Its dialogs go on <c>overlay</c> so they cover the whole screen.
+/// deletion (hold to confirm) and the bug report. Its dialogs go on <c>overlay</c> so they cover the whole screen;
+/// the name manager goes on the top node above the page, which is live from the start.
 /// </summary>
 public static class AccountPage
 {
@@ -39,7 +40,10 @@ public static class AccountPage
         Label(link.Node, "Caption", "Guest account: add an e-mail to keep it on any device.", new Vector2(-100, 0), new Vector2(520, 40), 18, Centre, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         config.linkobj = link.Node;
 
-        var names = page.AddComponent<PlayerNameManager>();
+        // the name is settled at menu start, before anyone opens this page, so its component lives on the screen's root
+        var root = page;
+        while (root.Parent is not null) root = root.Parent;
+        var names = root.AddComponent<PlayerNameManager>();
         Label(page, "NameCaption", "NAME", new Vector2(-330, -180), new Vector2(200, 40), 20, Top, TextAnchor.MiddleLeft).Bold = true;
         names.nametexto = Label(page, "Name", "", new Vector2(-20, -180), new Vector2(420, 40), 24, Top, TextAnchor.MiddleLeft);
         names.nametexto.RichText = false;

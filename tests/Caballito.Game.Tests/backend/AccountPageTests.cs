@@ -23,6 +23,7 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         login.passwordInput!.Content = password;
         login.RegisterButton();
         device.UntilMenu();
+        device.OpenAccountPage();
         return device;
     }
 
@@ -31,6 +32,7 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         var device = NewDevice().Start();
         device.Find<LoginManager>().GuestLogin();
         device.UntilMenu();
+        device.OpenAccountPage();
         return device;
     }
 
@@ -154,7 +156,7 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         device.Host.Step(100);
         hold.Soltar();
         device.Settle();
-        Assert.True(device.InScene(AccountMenuScene.Name));
+        Assert.True(device.InScene(TestDevice.MenuName));
         Assert.Null(LoginOutside(email, "password"));
     }
 

@@ -54,9 +54,10 @@ public sealed class TestDevice : IDisposable
         Credentials = new CredentialStore(CredentialsPath);
         GameBackend.Install(Runtime, _backend, _titleId, Credentials, DeviceId);
         EventSystem.Install(Runtime, Pointer);
-        _scenes?.Invoke(Runtime);
+        // the game's own scenes, with this test's in place of some
+        GameScenes.Register(Runtime);
         LoginScene.Register(Runtime.Scenes);
-        AccountMenuScene.RegisterIfMissing(Runtime);
+        _scenes?.Invoke(Runtime);
         return this;
     }
 
@@ -109,6 +110,17 @@ public sealed class TestDevice : IDisposable
 
     public bool InScene(string name) => Scene.Name == name;
 
+    public const string MenuName = Caballito.Game.flow.SceneNames.Menu;
+
+    /// <summary>Opens the menu's settings on the account tab, where the account page's components start.</summary>
+    public void OpenAccountPage()
+    {
+        Find<Caballito.Game.ui.activeconf>().activ();
+        Host.Step();
+        Find<Caballito.Game.ui.navegacionsettings>().Indice(5);
+        Host.Step();
+    }
+
     /// <summary>Waits for the login scene to settle into the menu; fails with what the form shows otherwise.</summary>
     public void UntilMenu()
     {
@@ -116,7 +128,7 @@ public sealed class TestDevice : IDisposable
         Until(() =>
         {
             if (InScene(LoginScene.Name)) shown = Find<LoginManager>().messageText?.Content;
-            return InScene(AccountMenuScene.Name);
+            return InScene(MenuName);
         }, "the menu opens (the form says: " + shown + ")");
         // the menu's components start in its first frame
         Host.Step();

@@ -23,7 +23,11 @@ public sealed class TitleDataTests(NewerTitleBackend server) : IClassFixture<New
     TestDevice InMenu(string appVersion)
     {
         var device = new TestDevice(server.Host.BaseUrl, server.Host.TitleId, rt =>
-            rt.Scenes.Register(AccountMenuScene.Name, s => AccountMenuScene.Build(s).appVersion = appVersion)).Start();
+            rt.Scenes.Register(TestDevice.MenuName, s =>
+            {
+                MenuScene.Build(s);
+                s.FindAll<TitleData>(includeInactive: true).Single().appVersion = appVersion;
+            })).Start();
         device.Find<LoginManager>().GuestLogin();
         device.UntilMenu();
         return device;
