@@ -98,7 +98,7 @@ public static class MenuScene
         UiFactory.Label(offline, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
         ui.AddComponent<blokeowif>().wifi = offline;
         // the version check and the online rates come with the backend
-        if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, rt.GetService<StorePages>() ?? new StorePages());
+        if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, LinkSettings.For(rt));
         loading.Screen.SetActive(false);
         // the loading screen draws over everything else
         loading.Screen.SetParent(ui, keepWorldPose: false);
