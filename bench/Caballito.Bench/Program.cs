@@ -11,4 +11,5 @@ if (Want("backend")) await BackendBench.RunAsync();
 if (Want("render")) RenderBench.Run();
 if (Want("physics")) PhysicsBench.Run();
 if (Want("world")) WorldBench.Run();
+if (Want("bike")) BikeBench.Run();
 return 0;
