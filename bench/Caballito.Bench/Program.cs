@@ -12,4 +12,5 @@ if (Want("looks")) LooksBench.Run();
 if (Want("render")) RenderBench.Run();
 if (Want("physics")) PhysicsBench.Run();
 if (Want("world")) WorldBench.Run();
+if (Want("bike")) BikeBench.Run();
 return 0;

@@ -88,6 +88,27 @@ public class ExecutableTests
         Assert.True(Pixels.DistinctColours(shot) > 300, "the picture is not a blank frame");
     }
 
+    [Fact]
+    public void A_scripted_headless_ride_writes_its_report_and_a_bad_script_is_refused()
+    {
+        var dir = Path.GetDirectoryName(TempPng())!;
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "ride.txt");
+        File.WriteAllText(script, "0 throttle=1\n4 throttle=0 brake=1\n6 end\n");
+        var report = Path.Combine(dir, "ride.json");
+        var (code, _, err) = RunGame(["--headless", "--bike", "0", "--autopilot", script, "--report", report, "--data-dir", dir], needsDisplay: false);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, doc.RootElement.GetProperty("bike").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("distance").GetDouble() > 10);
+        Assert.False(doc.RootElement.GetProperty("nan").GetBoolean());
+
+        File.WriteAllText(script, "0 throttle=1\n2 gas=1\n");
+        (code, _, err) = RunGame(["--headless", "--bike", "0", "--autopilot", script, "--report", report, "--data-dir", dir], needsDisplay: false);
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", err);
+    }
+
     internal static Vector3 ShadowOf(Vector3 p)
     {
         var d = FirstScene.SunDirection;
