@@ -42,9 +42,10 @@ public sealed class TitleDataTests(NewerTitleBackend server) : IClassFixture<New
     {
         using var device = InMenu(appVersion);
         var title = device.Find<TitleData>();
-        Assert.False(title.updatecanv!.ActiveSelf);
+        // the answer may already be in on a fast machine; until it is, no prompt shows
+        if (!device.Prefs.HasKey(PrefKeys.MaxrateKey)) Assert.False(title.updatecanv!.ActiveSelf);
         device.Until(() => device.Prefs.HasKey(PrefKeys.MaxrateKey), "the rates are stored");
-        Assert.Equal(prompt, title.updatecanv.ActiveSelf);
+        Assert.Equal(prompt, title.updatecanv!.ActiveSelf);
         Assert.Equal(7, PrefKeys.Minrate.Get(device.Prefs));
         Assert.Equal(30, PrefKeys.Maxrate.Get(device.Prefs));
     }
@@ -89,7 +90,7 @@ public sealed class TitleDataAnswerTests
 
         title.OnTitleDataRecived(new Caballito.Backend.Api.Contracts.GetTitleDataResult { Data = version is null && min is null ? null : data });
 
-        Assert.Equal(prompt, title.updatecanv.ActiveSelf);
+        Assert.Equal(prompt, title.updatecanv!.ActiveSelf);
         Assert.Equal(minrate, PrefKeys.Minrate.Get(prefs));
         Assert.Equal(maxrate, PrefKeys.Maxrate.Get(prefs));
     }

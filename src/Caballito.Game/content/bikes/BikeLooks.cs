@@ -27,10 +27,15 @@ public static class BikeLooks
     /// <summary>Adds the renderers to a bike built from the model (body frame at the rear axle).</summary>
     public static void Dress(Node bike, BikeModel atRearAxle)
     {
-        if (!Cache.TryGetValue(atRearAxle.Name, out var parts))
+        List<(string node, string parent, Mesh mesh, Color[] colours, bool transparent)>? parts;
+        // tools and tests build bikes from several threads; the meshes are shared read-only once made
+        lock (Cache)
         {
-            parts = Make(atRearAxle);
-            Cache[atRearAxle.Name] = parts;
+            if (!Cache.TryGetValue(atRearAxle.Name, out parts))
+            {
+                parts = Make(atRearAxle);
+                Cache[atRearAxle.Name] = parts;
+            }
         }
         foreach (var (name, parent, mesh, colours, transparent) in parts)
         {
