@@ -47,7 +47,9 @@ public sealed class PhysicsScene : Component
     protected override void OnDestroy()
     {
         if (stepHandler != null) Runtime.PhysicsStep -= stepHandler;
-        World.Dispose();
+        // the scene's bodies let go of the world as their nodes go, which may be after this one
+        var world = World;
+        Runtime.MainThread.Post(world.Dispose);
     }
 
     internal void Add(BodyLink link)
