@@ -1,4 +1,6 @@
 using Caballito.Engine.Core;
+using Caballito.Engine.Input;
+using PlayerInput = Caballito.Engine.Input.Input;
 
 namespace Caballito.Engine.Hosting;
 
@@ -15,9 +17,14 @@ public sealed class HeadlessHost : IDisposable
         if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "frame time must be positive");
         FrameTime = frameTime;
         Runtime = new Runtime(seed);
+        Script = new ScriptedInputSource();
+        Input = EngineServices.InstallInput(Runtime, Script);
     }
 
     public Runtime Runtime { get; }
+    /// <summary>What the "player" does: set keys, buttons, axes and the pointer before stepping.</summary>
+    public ScriptedInputSource Script { get; }
+    public PlayerInput Input { get; }
     /// <summary>Real seconds each stepped frame pretends to take.</summary>
     public float FrameTime { get; set; }
 

@@ -1,0 +1,126 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Caballito.Engine.Device;
+
+/// <summary>Small files only the user may read, replaced crash-safe: a process killed at any moment leaves the old or the new file.</summary>
+static class PrivateFile
+{
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    const UnixFileMode GroupOrOther = ~(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// Writes the text to a temporary file in the same folder (mode 0600 from its creation), flushes it to disk and
+    /// renames it over <paramref name="path"/>.
+    /// </summary>
+    public static void Write(string path, string text)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, Options(FileMode.CreateNew)))
+            {
+                stream.Write(Utf8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// Holds an exclusive lock on a companion file (".name.lock") so processes starting together take turns; waits
+    /// up to <paramref name="timeout"/>. Null when no lock could be had: the caller goes on unguarded.
+    /// </summary>
+    public static IDisposable? Lock(string path, TimeSpan timeout)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string lockPath = Path.Combine(dir, $".{Path.GetFileName(path)}.lock");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an flock on Unix: exclusive between processes and between open handles.
+                return new FileStream(lockPath, Options(FileMode.OpenOrCreate));
+            }
+            catch (IOException) when (File.Exists(lockPath) && Environment.TickCount64 < deadline)
+            {
+                Thread.Sleep(5);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    static FileStreamOptions Options(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        return options;
+    }
+
+    /// <summary>The file's text, or null when there is no file.</summary>
+    public static string? Read(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path, Utf8);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Moves a damaged file aside as "*.corrupt" so nothing is lost; returns the new path.</summary>
+    public static string KeepCorrupt(string path)
+    {
+        string aside = path + ".corrupt";
+        File.Move(path, aside, overwrite: true);
+        return aside;
+    }
+
+    /// <summary>Takes group and other access away from an existing file (one written by hand or by an older build).</summary>
+    public static bool MakeOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return false;
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & GroupOrOther) == 0) return false;
+        File.SetUnixFileMode(path, mode & ~GroupOrOther);
+        return true;
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless; the next write uses a new name.
+        }
+    }
+}

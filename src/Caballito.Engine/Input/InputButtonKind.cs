@@ -1,0 +1,8 @@
+namespace Caballito.Engine.Input;
+
+public enum InputButtonKind
+{
+    Key,
+    JoystickButton,
+    MouseButton,
+}

@@ -1,0 +1,17 @@
+namespace Caballito.Engine.Input;
+
+/// <summary>Keyboard keys the game can read. The values are dense (0 to <see cref="Key.Count"/> - 1).</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    UpArrow, DownArrow, LeftArrow, RightArrow,
+    Space, Enter, Escape, Tab, Backspace, Delete, Insert, Home, End, PageUp, PageDown,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    KeypadEnter, Minus, Equals, Comma, Period, Slash,
+
+    /// <summary>Not a key: the number of keys.</summary>
+    Count,
+}
