@@ -1,0 +1,36 @@
+using Caballito.Engine.Core;
+using Caballito.Engine.Input;
+
+namespace Caballito.Game.controls;
+
+/// <summary>
+/// An on-screen riding button that a finger (or the mouse) and a keyboard key both press. While a finger holds it
+/// the key is not read, so lifting the finger reads 0 until the next frame's key poll.
+/// </summary>
+public sealed class MobButt : Component
+{
+    /// <summary>Current value: <see cref="direction"/> while held, else 0.</summary>
+    public int buttonPressed;
+    /// <summary>What the button contributes: 1 for throttle and wheelie, -1 for brake, opposite signs for left and right.</summary>
+    public int direction = 1;
+    public Key buttonPress = Key.None;
+    public bool stop;
+
+    public void OnPointerDown()
+    {
+        stop = true;
+        buttonPressed = direction;
+    }
+
+    public void OnPointerUp()
+    {
+        buttonPressed = 0;
+        stop = false;
+    }
+
+    protected override void Update()
+    {
+        if (stop) return;
+        buttonPressed = buttonPress != Key.None && RiderInput.Of(this).GetKey(buttonPress) ? direction : 0;
+    }
+}
