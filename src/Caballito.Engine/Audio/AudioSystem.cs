@@ -1,0 +1,178 @@
+using Caballito.Engine.Core;
+using Raylib_cs;
+
+namespace Caballito.Engine.Audio;
+
+/// <summary>
+/// The game's sound output, a runtime service. One streamed stereo output at <see cref="SampleRate"/> is fed
+/// from <see cref="Mixer"/> on the main thread at the end of each frame. Without a working audio device it runs
+/// silent: voices still advance in real time, so play, stop and "has it finished" behave the same.
+/// Install once per runtime (the window host does); components find it with <see cref="For"/>.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    public const int SampleRate = 44100;
+    /// <summary>Frames per device buffer; two are queued, so a frame may take this long (70 ms) without a gap.</summary>
+    public const int DefaultBufferFrames = 3072;
+
+    readonly Runtime runtime;
+    readonly List<IAudioEmitter> emitters = new();
+    readonly List<AudioListener> listeners = new();
+    readonly float[] block;
+    AudioStream stream;
+    bool streamOpen, deviceOpenedHere, disposed;
+    double silentFrames;
+
+    AudioSystem(Runtime runtime, bool openDevice, int bufferFrames)
+    {
+        this.runtime = runtime;
+        BufferFrames = System.Math.Clamp(bufferFrames, 256, 1 << 16);
+        block = new float[BufferFrames * AudioMixer.Channels];
+        Mixer = new AudioMixer(SampleRate);
+        if (openDevice) OpenDevice();
+        runtime.FrameEnded += OnFrameEnded;
+        runtime.ShuttingDown += Dispose;
+    }
+
+    /// <summary>Creates the runtime's audio service, replacing none: an installed one is returned as it is.</summary>
+    /// <param name="openDevice">False for tests and servers: never touch the sound card.</param>
+    public static AudioSystem Install(Runtime runtime, bool openDevice = true, int bufferFrames = DefaultBufferFrames)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<AudioSystem>() is { } existing) return existing;
+        var a = new AudioSystem(runtime, openDevice, bufferFrames);
+        runtime.SetService(a);
+        return a;
+    }
+
+    /// <summary>The runtime's audio service; a silent one is installed when there is none yet.</summary>
+    public static AudioSystem For(Runtime runtime) => runtime.GetService<AudioSystem>() ?? Install(runtime, openDevice: false);
+
+    public AudioMixer Mixer { get; }
+    public int BufferFrames { get; }
+    /// <summary>True while sound reaches a device; false when running silent.</summary>
+    public bool IsDeviceReady => streamOpen && !disposed;
+
+    /// <summary>Factor on all sound, 0..1 (clamped).</summary>
+    public float MasterVolume
+    {
+        get => Mixer.MasterVolume;
+        set => Mixer.MasterVolume = value;
+    }
+
+    /// <summary>The listener spatial sources are heard from, or null (then they play unattenuated).</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>
+    /// Raised on the main thread with each mixed block (interleaved stereo, frame count) when running silent and
+    /// someone listens: tools and tests record the game's sound with it. Not raised when a device plays.
+    /// </summary>
+    public event Action<float[], int>? Mixed;
+
+    internal void AddEmitter(IAudioEmitter e)
+    {
+        if (!emitters.Contains(e)) emitters.Add(e);
+    }
+
+    internal void RemoveEmitter(IAudioEmitter e) => emitters.Remove(e);
+
+    internal void AddListener(AudioListener l)
+    {
+        listeners.Remove(l);
+        listeners.Add(l);
+    }
+
+    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+
+    void OpenDevice()
+    {
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Raylib.InitAudioDevice();
+                deviceOpenedHere = true;
+            }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("audio: no audio device: running silent");
+                return;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            stream = Raylib.LoadAudioStream(SampleRate, 32, AudioMixer.Channels);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Log.Warning("audio: could not open an output stream: running silent");
+                return;
+            }
+            streamOpen = true;
+            Pump();
+            Raylib.PlayAudioStream(stream);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Warning($"audio: audio library unavailable ({ex.GetType().Name}): running silent");
+            streamOpen = false;
+        }
+    }
+
+    void OnFrameEnded()
+    {
+        if (disposed) return;
+        float dt = runtime.Time.UnscaledDeltaTime;
+        for (int i = emitters.Count - 1; i >= 0; i--)
+        {
+            if (i >= emitters.Count) continue;
+            emitters[i].SyncVoices(this, dt);
+        }
+        if (streamOpen) Pump();
+        else RunSilent(dt);
+    }
+
+    unsafe void Pump()
+    {
+        // Two buffers are queued; refill each one the device has finished.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            Mixer.Render(block);
+            for (int k = 0; k < block.Length; k++) block[k] = System.Math.Clamp(block[k], -1f, 1f);
+            fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, BufferFrames);
+        }
+    }
+
+    void RunSilent(float dt)
+    {
+        silentFrames += System.Math.Max(0, dt) * SampleRate;
+        int frames = (int)silentFrames;
+        silentFrames -= frames;
+        if (Mixed is not { } tap)
+        {
+            Mixer.Skip(frames);
+            return;
+        }
+        while (frames > 0)
+        {
+            int n = System.Math.Min(frames, BufferFrames);
+            Mixer.Render(block.AsSpan(0, n * AudioMixer.Channels));
+            tap(block, n);
+            frames -= n;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        runtime.FrameEnded -= OnFrameEnded;
+        runtime.ShuttingDown -= Dispose;
+        if (runtime.GetService<AudioSystem>() == this) runtime.SetService<AudioSystem>(null!);
+        try
+        {
+            if (streamOpen) Raylib.UnloadAudioStream(stream);
+            if (deviceOpenedHere && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        }
+        catch (DllNotFoundException) { }
+        streamOpen = false;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Caballito.Engine.Audio;
+
+public enum VoiceState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
