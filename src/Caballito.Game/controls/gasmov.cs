@@ -1,4 +1,5 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
+using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 
 namespace Caballito.Game.controls;
@@ -13,7 +14,7 @@ public sealed class gasmov : Component
     /// <summary>Exhaust effects played while the throttle is open (optional).</summary>
     public IEffect? particulas, particulas2;
     /// <summary>The bike's engine sound.</summary>
-    public IThrottleListener? sound;
+    public EngineSoundSynth? sound;
     public bool gas;
     public float valug;
 

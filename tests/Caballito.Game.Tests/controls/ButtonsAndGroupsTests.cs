@@ -55,11 +55,9 @@ public sealed class ButtonsAndGroupsTests : IDisposable
         Assert.Equal((arrows, stick, inputs), (g.flechas.ActiveSelf, g.joystick.ActiveSelf, root.ActiveSelf));
     }
 
-    sealed class Recorder : IThrottleListener, IEffect
+    sealed class Recorder : IEffect
     {
         public readonly List<string> Log = [];
-        public void ThrottleOpened() => Log.Add("open");
-        public void ThrottleClosed() => Log.Add("close");
         public void Play() => Log.Add("play");
         public void Stop() => Log.Add("stop");
     }
@@ -70,11 +68,13 @@ public sealed class ButtonsAndGroupsTests : IDisposable
         var hand = ride.Scene.CreateNode("hand");
         var g = ride.Scene.CreateNode("gas").AddComponent<gasmov>();
         var rec = new Recorder();
-        (g.punno, g.sound, g.particulas) = (hand, rec, rec);
+        var synth = ride.Scene.CreateNode("engine").AddComponent<Caballito.Engine.Audio.EngineSoundSynth>();
+        (g.punno, g.sound, g.particulas) = (hand, synth, rec);
         ride.Step();
         Assert.Equal(new Vector3(0.428f, 0.45f, -0.3678f), hand.LocalPosition);
 
         g.pungas();
+        Assert.Equal(1f, synth.Throttle);
         ride.Step(3);
         Assert.True(hand.LocalPosition.Y > 0.41f);
         ride.Step();
@@ -82,8 +82,10 @@ public sealed class ButtonsAndGroupsTests : IDisposable
         Assert.Equal(0f, QuaternionMath.Angle(hand.LocalRotation, Rotations.FromEuler(104.5f, 143.0f, 130.4f)), 1);
 
         g.cortagas();
+        Assert.Equal(0f, synth.Throttle);
         ride.Step(4);
         Assert.Equal(0.45f, hand.LocalPosition.Y, 4);
-        Assert.Equal(["open", "play", "close", "stop"], rec.Log);
+        Assert.Equal(["play", "stop"], rec.Log);
+        Assert.False(g.gas);
     }
 }
