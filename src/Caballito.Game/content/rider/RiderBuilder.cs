@@ -1,0 +1,143 @@
+using System.Numerics;
+using Caballito.Engine.Animation;
+using Caballito.Engine.Core;
+using Caballito.Game.camera;
+using Caballito.Game.tricks;
+using KestoScripts2;
+
+namespace Caballito.Game.content.rider;
+
+/// <summary>
+/// The articulated rider: hips, chest, head with helmet and goggles, arms, gloved hands and legs, placed by two-bone
+/// IK on the footrests and the bars. The rig frame has its origin below the seat at the height the trick poses
+/// assume (hip 1.285 m above it, footrests 0.585 m); <see cref="Build"/> puts it on the bike.
+/// </summary>
+public static class RiderBuilder
+{
+    public const float ThighLength = 0.55f;
+    public const float ShinLength = 0.52f;
+    public const float UpperArmLength = 0.32f;
+    public const float ForearmLength = 0.32f;
+
+    /// <summary>Where the bars' grips sit in the rig frame (x is mirrored for the left hand).</summary>
+    public static readonly Vector3 GripPosition = new(0.3f, 1.52f, 0.28f);
+
+    /// <summary>Where the left foot stands on the ground beside the bike, in the rig frame, above the ground.</summary>
+    public static readonly Vector3 GroundFoot = new(-0.28f, 0.05f, 0f);
+
+    /// <summary>
+    /// Builds a rider under <paramref name="bike"/> ("rider" with "cuerpo" and "casco"), its state machine, its rig
+    /// with the five trick nodes, and the components that pose it. <paramref name="rigOrigin"/> is the rig frame's
+    /// origin in the bike's frame; <paramref name="groundHeight"/> the ground's height in the rig frame with the
+    /// bike upright.
+    /// </summary>
+    public static RiderRig Build(Node bike, Vector3 rigOrigin, float groundHeight = 0.2f)
+    {
+        var poses = PoseTable.Build();
+        var riding = poses[PoseTable.Riding];
+
+        var root = bike.CreateChild("rider");
+        root.LocalPosition = rigOrigin;
+        var cuerpo = root.CreateChild("cuerpo");
+
+        var hips = cuerpo.CreateChild("hips");
+        hips.LocalPosition = riding.caderaPos;
+        hips.LocalRotation = riding.caderaRot;
+        var chest = hips.CreateChild("chest");
+        chest.LocalPosition = new Vector3(0, 0.22f, 0.02f);
+        var head = chest.CreateChild("head");
+        head.LocalPosition = new Vector3(0, 0.42f, 0.04f);
+        var casco = head.CreateChild("casco");
+        casco.LocalPosition = new Vector3(0, 0.08f, 0);
+        var goggles = casco.CreateChild("goggles");
+        goggles.LocalPosition = new Vector3(0, 0f, 0.12f);
+
+        var rig = root.CreateChild("rig");
+        var cadera = Target(rig, "cadera", riding.caderaPos, riding.caderaRot);
+        var pied = Target(rig, "pied", riding.piedPos, riding.piedRot);
+        var rodillad = Target(rig, "rodillad", riding.rodilladPos, riding.rodilladRot);
+        var piei = Target(rig, "piei", riding.pieiPos, riding.pieiRot);
+        var rodillai = Target(rig, "rodillai", riding.rodillaiPos, riding.rodillaiRot);
+        var rightGrip = Target(rig, "gripR", GripPosition, Quaternion.Identity);
+        var leftGrip = Target(rig, "gripL", GripPosition with { X = -GripPosition.X }, Quaternion.Identity);
+        var ground = Target(rig, "groundL", GroundFoot + new Vector3(0, groundHeight, 0), Quaternion.Identity);
+        var elbowR = Target(rig, "elbowR", new Vector3(0.45f, 1.55f, 0.05f), Quaternion.Identity);
+        var elbowL = Target(rig, "elbowL", new Vector3(-0.45f, 1.55f, 0.05f), Quaternion.Identity);
+
+        var (rThigh, rShin, rFoot) = Leg(hips, "R", 1f);
+        var (lThigh, lShin, lFoot) = Leg(hips, "L", -1f);
+        var (rUpper, rFore, rHand) = Arm(chest, "R", 1f);
+        var (lUpper, lFore, lHand) = Arm(chest, "L", -1f);
+
+        // order matters: the left leg goes to the footrest, then (by the rest of the weight) to the ground
+        var limbs = new List<TwoBoneIKConstraint>();
+        var footIK = rig.CreateChild("leftFootIK");
+        limbs.Add(Limb(footIK, lThigh, lShin, lFoot, piei, rodillai, 0f));
+        var footIdleIK = rig.CreateChild("leftFootIdleIK");
+        limbs.Add(Limb(footIdleIK, lThigh, lShin, lFoot, ground, rodillai, 1f));
+        limbs.Add(Limb(rig.CreateChild("rightFootIK"), rThigh, rShin, rFoot, pied, rodillad, 1f));
+        limbs.Add(Limb(rig.CreateChild("rightHandIK"), rUpper, rFore, rHand, rightGrip, elbowR, 1f));
+        limbs.Add(Limb(rig.CreateChild("leftHandIK"), lUpper, lFore, lHand, leftGrip, elbowL, 1f));
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = RiderAnimations.Controller();
+
+        var pose = root.AddComponent<RiderPose>();
+        (pose.hipTarget, pose.hips, pose.chest) = (cadera, hips, chest);
+
+        var tricks = root.AddComponent<trickmov>();
+        (tricks.pied, tricks.rodillad, tricks.piei, tricks.rodillai, tricks.cadera, tricks.mot) = (pied, rodillad, piei, rodillai, cadera, bike);
+
+        var anim = root.AddComponent<MotoAnimController>();
+        (anim.anim, anim.hipIK, anim.chestIK, anim.leftFootIK, anim.leftFootIdleIK, anim.headIK) = (animator, cadera, chest, footIK, footIdleIK, head);
+
+        var aim = head.AddComponent<MultiAimConstraint>();
+        var look = Target(rig, "look", new Vector3(0, 1.9f, 6f), Quaternion.Identity);
+        aim.Sources.Add((look, 1f));
+        aim.Weight = 0.7f;
+        head.AddComponent<cabeza>().visor = aim;
+
+        return new RiderRig(root, cuerpo, casco, goggles, hips, chest, head, rig, pied, rodillad, piei, rodillai, cadera,
+            footIK, footIdleIK, leftGrip, rightGrip, animator, anim, pose, tricks, limbs);
+    }
+
+    static Node Target(Node rig, string name, Vector3 position, Quaternion rotation)
+    {
+        var n = rig.CreateChild(name);
+        n.LocalPosition = position;
+        n.LocalRotation = rotation;
+        return n;
+    }
+
+    static (Node Thigh, Node Shin, Node Foot) Leg(Node hips, string side, float sign)
+    {
+        var thigh = hips.CreateChild("thigh" + side);
+        thigh.LocalPosition = new Vector3(0.11f * sign, -0.04f, 0f);
+        var shin = thigh.CreateChild("shin" + side);
+        shin.LocalPosition = new Vector3(0, -ThighLength, 0.04f);
+        var foot = shin.CreateChild("foot" + side);
+        foot.LocalPosition = new Vector3(0, -ShinLength, -0.02f);
+        return (thigh, shin, foot);
+    }
+
+    static (Node Upper, Node Fore, Node Hand) Arm(Node chest, string side, float sign)
+    {
+        var upper = chest.CreateChild("upperArm" + side);
+        upper.LocalPosition = new Vector3(0.2f * sign, 0.34f, 0f);
+        var fore = upper.CreateChild("forearm" + side);
+        fore.LocalPosition = new Vector3(0.02f * sign, -UpperArmLength, -0.03f);
+        var hand = fore.CreateChild("hand" + side);
+        hand.LocalPosition = new Vector3(0, -ForearmLength, 0.02f);
+        hand.CreateChild("glove" + side);
+        return (upper, fore, hand);
+    }
+
+    static TwoBoneIKConstraint Limb(Node holder, Node root, Node mid, Node tip, Node target, Node hint, float weight)
+    {
+        var c = holder.AddComponent<TwoBoneIKConstraint>();
+        (c.Root, c.Mid, c.Tip, c.Target, c.Hint) = (root, mid, tip, target, hint);
+        c.TipRotationWeight = 0f;
+        c.Weight = weight;
+        return c;
+    }
+}
