@@ -14,6 +14,8 @@ public sealed class MobButt : Component
     /// <summary>What the button contributes: 1 for throttle and wheelie, -1 for brake, opposite signs for left and right.</summary>
     public int direction = 1;
     public Key buttonPress = Key.None;
+    /// <summary>More keys that press the button (the desktop's second set, WASD beside the arrows).</summary>
+    public Key[] otherKeys = [];
     public bool stop;
 
     public void OnPointerDown()
@@ -31,6 +33,14 @@ public sealed class MobButt : Component
     protected override void Update()
     {
         if (stop) return;
-        buttonPressed = buttonPress != Key.None && RiderInput.Of(this).GetKey(buttonPress) ? direction : 0;
+        buttonPressed = KeyHeld(RiderInput.Of(this)) ? direction : 0;
+    }
+
+    bool KeyHeld(Caballito.Engine.Input.Input input)
+    {
+        if (buttonPress != Key.None && input.GetKey(buttonPress)) return true;
+        foreach (var k in otherKeys)
+            if (input.GetKey(k)) return true;
+        return false;
     }
 }

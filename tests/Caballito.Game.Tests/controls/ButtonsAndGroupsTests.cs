@@ -40,6 +40,22 @@ public sealed class ButtonsAndGroupsTests : IDisposable
         Assert.Equal(-1, b.buttonPressed);
     }
 
+    [Fact]
+    public void AnyOfItsKeysPressesTheButton()
+    {
+        var b = ride.Scene.CreateNode("brake").AddComponent<MobButt>();
+        (b.direction, b.buttonPress, b.otherKeys) = (-1, DesktopKeys.Brake[0], DesktopKeys.Brake[1..]);
+        foreach (var k in DesktopKeys.Brake)
+        {
+            ride.Host.Script.Press(k);
+            ride.Step();
+            Assert.Equal(-1, b.buttonPressed);
+            ride.Host.Script.Release(k);
+            ride.Step();
+            Assert.Equal(0, b.buttonPressed);
+        }
+    }
+
     [Theory]
     [InlineData(0, true, false, true)]
     [InlineData(1, false, true, true)]
