@@ -7,4 +7,5 @@ bool Want(string name) => which.Contains("all") || which.Contains(name);
 if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
+if (Want("rider")) RiderBench.Run();
 return 0;
