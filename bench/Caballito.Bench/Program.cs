@@ -1,11 +1,12 @@
 using Caballito.Bench;
 
-// Each benchmark prints its own figures. Usage: Caballito.Bench [loop|all ...]
+// Each benchmark prints its own figures. Usage: Caballito.Bench [all|loop|prefs|audio|backend|...]
 var which = args.Length == 0 ? new[] { "all" } : args;
 bool Want(string name) => which.Contains("all") || which.Contains(name);
 
 if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
+if (Want("backend")) await BackendBench.RunAsync();
 if (Want("rider")) RiderBench.Run();
 return 0;

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Globalization;
+using Caballito.Backend;
+using Caballito.Backend.Api;
+using Caballito.Backend.Api.Contracts;
+
+namespace Caballito.Bench;
+
+/// <summary>
+/// Requests per second and latency of the backend's hot operations (e-mail log-in, get-inventory, purchase)
+/// against the embedded SQLite store, with 1 and 16 concurrent clients, through the game's own client.
+/// </summary>
+public static class BackendBench
+{
+    private const string Password = "bench-password";
+    private const int Clients = 16;
+
+    public static async Task RunAsync()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "caballito-backend-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Production settings (600 000 PBKDF2 iterations, WAL, full sync); only the log is quieter.
+            await using BackendHost host = await BackendHost.StartAsync(new BackendOptions
+            {
+                Port = 0,
+                DbPath = Path.Combine(folder, "bench.db"),
+                MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            });
+            // Readers log in and fetch a lived-in inventory of forty records; buyers are apart, so that
+            // their purchases do not grow the inventories being fetched.
+            var players = new List<Player>();
+            var buyers = new List<Player>();
+            for (int i = 0; i < 2 * Clients; i++)
+            {
+                var player = new Player(new BackendClient(host.BaseUrl, host.TitleId, run => run()), $"bench{i}@example.com");
+                await player.Call<LoginResult>((c, ok, err) => c.RegisterUser(new RegisterUserRequest { Email = player.Email, Password = Password }, ok, err));
+                if (i < Clients)
+                {
+                    for (int j = 0; j < 40; j++)
+                    {
+                        await player.Call<PurchaseItemResult>((c, ok, err) => c.PurchaseItem(Upgrade(j), ok, err));
+                    }
+                    players.Add(player);
+                }
+                else
+                {
+                    buyers.Add(player);
+                }
+            }
+
+            Console.WriteLine($"Backend ({Environment.ProcessorCount} cores, SQLite WAL at {host.DatabasePath})");
+            Console.WriteLine($"{"operation",-14} {"clients",7} {"requests",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8}");
+            foreach (int clients in new[] { 1, Clients })
+            {
+                var used = players.Take(clients).ToList();
+                await Measure<LoginResult>("log-in", used, clients == 1 ? 16 : 64, (p, _, ok, err) =>
+                    p.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = p.Email, Password = Password }, ok, err));
+                await Measure<GetUserInventoryResult>("get-inventory", used, 3000, (p, _, ok, err) =>
+                    p.Client.GetUserInventory(new GetUserInventoryRequest(), ok, err));
+                await Measure<PurchaseItemResult>("purchase", buyers.Take(clients).ToList(), 2000, (p, i, ok, err) =>
+                    p.Client.PurchaseItem(Upgrade(i), ok, err));
+            }
+            foreach (Player player in players.Concat(buyers))
+            {
+                player.Client.Dispose();
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static PurchaseItemRequest Upgrade(int i) => new()
+    {
+        CatalogVersion = "Upgrades",
+        ItemId = "engine" + (1 + (i % 11)),
+        VirtualCurrency = "CO",
+        Price = 0,
+    };
+
+    private static async Task Measure<T>(string name, List<Player> players, int requests, Action<Player, int, Action<T>, Action<BackendError>> send)
+    {
+        int each = Math.Max(1, requests / players.Count);
+        var latencies = new double[each * players.Count];
+        // One warm-up request per client, not counted.
+        await Task.WhenAll(players.Select(p => p.Call<T>((c, ok, err) => send(p, 0, ok, err))));
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(players.Select(async (p, slot) =>
+        {
+            for (int i = 0; i < each; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                await p.Call<T>((_, ok, err) => send(p, i, ok, err));
+                latencies[slot * each + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+        }));
+        double seconds = clock.Elapsed.TotalSeconds;
+        Array.Sort(latencies);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name,-14} {players.Count,7} {latencies.Length,9} {latencies.Length / seconds,9:F0} {Percentile(latencies, 0.50),8:F2} {Percentile(latencies, 0.99),8:F2}"));
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    private sealed class Player(BackendClient client, string email)
+    {
+        public BackendClient Client { get; } = client;
+
+        public string Email { get; } = email;
+
+        /// <summary>One request, awaited; a failure ends the benchmark, since its figures would be wrong.</summary>
+        public Task<T> Call<T>(Action<BackendClient, Action<T>, Action<BackendError>> send)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            send(Client, r => done.TrySetResult(r), e => done.TrySetException(new InvalidOperationException(e.GenerateErrorReport())));
+            return done.Task;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Caballito.Backend.Title;
+
+/// <summary>The title's configuration, read from its JSON file at start and never changed while running.</summary>
+public sealed class TitleConfig
+{
+    private Dictionary<string, Dictionary<string, CatalogItemConfig>> _index = [];
+
+    /// <summary>Five hexadecimal characters.</summary>
+    public string TitleId { get; set; } = string.Empty;
+
+    /// <summary>Currency code ("CO", "DI") to its settings.</summary>
+    public Dictionary<string, CurrencyConfig> Currencies { get; set; } = [];
+
+    /// <summary>Catalogue version to its items.</summary>
+    public Dictionary<string, List<CatalogItemConfig>> Catalogs { get; set; } = [];
+
+    /// <summary>Text values every client may read.</summary>
+    public Dictionary<string, string> TitleData { get; set; } = [];
+
+    public bool HasCatalog(string catalogVersion) => _index.ContainsKey(catalogVersion);
+
+    public CatalogItemConfig? FindItem(string catalogVersion, string itemId)
+        => _index.TryGetValue(catalogVersion, out var items) && items.TryGetValue(itemId, out var item) ? item : null;
+
+    internal void BuildIndex()
+    {
+        _index = Catalogs.ToDictionary(
+            c => c.Key,
+            c => c.Value.GroupBy(i => i.ItemId, StringComparer.Ordinal).ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal),
+            StringComparer.Ordinal);
+    }
+}
