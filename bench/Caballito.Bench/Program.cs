@@ -8,5 +8,6 @@ if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
+if (Want("render")) RenderBench.Run();
 if (Want("rider")) RiderBench.Run();
 return 0;

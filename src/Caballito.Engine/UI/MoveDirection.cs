@@ -1,0 +1,3 @@
+namespace Caballito.Engine.UI;
+
+public enum MoveDirection { None, Left, Up, Right, Down }

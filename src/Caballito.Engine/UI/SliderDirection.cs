@@ -1,0 +1,3 @@
+namespace Caballito.Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,13 @@
+namespace Caballito.Engine.UI.Tweens;
+
+/// <summary>Shapes of a tween's progress over its duration.</summary>
+public enum Ease
+{
+    Linear,
+    InSine, OutSine, InOutSine,
+    InQuad, OutQuad, InOutQuad,
+    InCubic, OutCubic, InOutCubic,
+    InExpo, OutExpo, InOutExpo,
+    InBack, OutBack,
+    OutBounce,
+}

@@ -1,0 +1,10 @@
+namespace Caballito;
+
+/// <summary>Process exit codes.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    public const int Usage = 2;
+    public const int NoDisplay = 3;
+}

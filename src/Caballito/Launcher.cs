@@ -1,0 +1,104 @@
+using Caballito.Engine.Audio;
+using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+using Caballito.Engine.Input;
+using Caballito.Engine.Persistence;
+using Caballito.Engine.Hosting;
+using Caballito.Engine.Rendering;
+using Caballito.Game.content;
+
+namespace Caballito;
+
+/// <summary>Builds the runtime, registers the scenes and runs the chosen host.</summary>
+public static class Launcher
+{
+    /// <summary>Scenes that <c>--demo NAME</c> opens.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Demos = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["first"] = FirstScene.Name,
+    };
+
+    public static int Run(LaunchOptions o, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        if (o.Frames is < 1)
+        {
+            error.WriteLine("--frames must be 1 or more.");
+            return ExitCodes.Usage;
+        }
+        if (o.Headless && o.Screenshot is not null)
+        {
+            error.WriteLine("--screenshot needs a window; it cannot be combined with --headless.");
+            return ExitCodes.Usage;
+        }
+        if (!Demos.TryGetValue(o.Demo, out var sceneName))
+        {
+            error.WriteLine($"Unknown demo '{o.Demo}'. Known: {string.Join(", ", Demos.Keys)}.");
+            return ExitCodes.Usage;
+        }
+        if (o.DataDir is not null)
+        {
+            try { Directory.CreateDirectory(o.DataDir); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"Cannot use the data directory '{o.DataDir}': {ex.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        AppPaths.Configure(o.DataDir);
+        HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
+        var runtime = headless?.Runtime ?? new Runtime();
+        runtime.SetService(o);
+        EngineServices.LogErrors(runtime);
+        if (headless is null) EngineServices.InstallInput(runtime, new RaylibInputSource());
+        PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
+        AudioSystem.Install(runtime, openDevice: headless is null);
+        RenderingServices.Install(runtime);
+        FirstScene.Register(runtime.Scenes);
+        runtime.Scenes.Load(sceneName);
+
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.MainThread.Post(() => runtime.Quit(ExitCodes.Ok));
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (headless is not null) return RunHeadless(headless, o.Frames);
+            runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            var host = new WindowHost(runtime, new WindowOptions
+            {
+                ScreenshotPath = o.Screenshot,
+                ScreenshotFrames = o.Frames ?? 5,
+                MaxFrames = o.Screenshot is null ? o.Frames ?? 0 : 0,
+            });
+            return host.Run();
+        }
+        finally { Console.CancelKeyPress -= onCancel; }
+    }
+
+    static int RunHeadless(HeadlessHost host, int? frames)
+    {
+        using (host)
+        {
+            var rt = host.Runtime;
+            if (frames is { } n) host.Step(n);
+            else
+            {
+                // no frame budget: run in real time until something asks to quit
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                long frame = 0;
+                while (!rt.QuitRequested)
+                {
+                    host.Step();
+                    frame++;
+                    var ahead = TimeSpan.FromSeconds(frame * host.FrameTime) - clock.Elapsed;
+                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                }
+            }
+            return rt.QuitRequested ? rt.ExitCode : ExitCodes.Ok;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Numerics;
+using Caballito.Engine.Rendering;
+using Caballito.Game.content;
+
+namespace Caballito.Tests;
+
+/// <summary>Runs the game executable in its own process, as a player would.</summary>
+public class ExecutableTests
+{
+    static (int code, string stdout, string stderr) RunGame(IEnumerable<string> args, Action<ProcessStartInfo>? env = null, bool needsDisplay = true)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Caballito.dll");
+        Assert.True(File.Exists(dll), $"{dll} is missing");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool noDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsDisplay && noDisplay)
+        {
+            // no screen here: give the game a virtual one
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet, dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+            psi.ArgumentList.Add(dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        env?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        var outTask = p.StandardOutput.ReadToEndAsync();
+        var errTask = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the game did not finish");
+        return (p.ExitCode, outTask.Result, errTask.Result);
+    }
+
+    static string TempPng() => Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"), "shot.png");
+
+    [Fact]
+    public void The_screenshot_shows_sky_above_lit_ground_below_and_the_red_cube_on_the_right()
+    {
+        var png = TempPng();
+        var (code, _, err) = RunGame(["--screenshot", png, "--frames", "4"]);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var shot = Texture.LoadPng(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(Pixels.DistinctColours(shot) > 200, "the picture is not a blank frame");
+
+        var view = new CameraState(FirstScene.CameraPosition,
+            Quaternion.Identity, FirstScene.FieldOfView);
+        view = view with { Rotation = LookRotation(FirstScene.CameraTarget - FirstScene.CameraPosition) };
+
+        var sky = Pixels.Mean(shot, 640, 30, 4);
+        Assert.True(sky.Z > sky.X + 40 && sky.Z > sky.Y, $"sky at the top should be blue, is {Pixels.Describe(sky)}");
+        var ground = Pixels.Mean(shot, 640, 650, 4);
+        Assert.True(ground.Y > ground.Z + 10 && ground.Y > ground.X, $"ground at the bottom should be green, is {Pixels.Describe(ground)}");
+
+        var (centre, count) = Pixels.Find(shot, c => Pixels.IsRed(c));
+        Assert.True(count > 2000, $"only {count} red pixels");
+        Assert.True(centre.X > 640, $"the cube at +x must be on the right half, found at {centre}");
+        var expected = view.WorldToScreen(FirstScene.RedCubePosition, 1280, 720);
+        Assert.InRange(centre.X, expected.X - 40, expected.X + 40);
+        Assert.InRange(centre.Y, expected.Y - 40, expected.Y + 40);
+
+        // the default preset has shadows: the ground in the cube's shadow is darker than open ground nearby
+        var inShadow = view.WorldToScreen(ShadowOf(new Vector3(3.3f, 1.1f, 1.5f)), 1280, 720);
+        var open = view.WorldToScreen(new Vector3(4.2f, 0, -0.5f), 1280, 720);
+        float dark = Pixels.Luma(Pixels.Mean(shot, inShadow)), lit = Pixels.Luma(Pixels.Mean(shot, open));
+        Assert.True(dark < 0.8f * lit, $"shadowed ground {dark:0} should be darker than lit ground {lit:0}");
+    }
+
+    internal static Vector3 ShadowOf(Vector3 p)
+    {
+        var d = FirstScene.SunDirection;
+        return p + d * (-p.Y / d.Y);
+    }
+
+    internal static Quaternion LookRotation(Vector3 forward)
+    {
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, z));
+        var y = Vector3.Cross(z, x);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_what_to_install_and_fails()
+    {
+        var (code, _, err) = RunGame(["--frames", "1"], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }, needsDisplay: false);
+        Assert.Equal(ExitCodes.NoDisplay, code);
+        Assert.Contains("DISPLAY", err);
+        Assert.Contains("apt-get install", err);
+        Assert.Contains("xvfb-run", err);
+    }
+
+    [Fact]
+    public void Headless_runs_the_loop_without_a_window()
+    {
+        var (code, _, err) = RunGame(["--headless", "--frames", "30"], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+        }, needsDisplay: false);
+        Assert.True(code == 0, $"exit {code}: {err}");
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "many")]
+    [InlineData("--demo", "nope")]
+    [InlineData("--bogus", "1")]
+    public void Bad_options_are_refused_with_a_usage_code(string option, string value)
+    {
+        var (code, _, err) = RunGame(["--headless", option, value], needsDisplay: false);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_a_failure()
+    {
+        // a plain file where the folder should be
+        var blocker = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "not a folder");
+        var (code, _, err) = RunGame(["--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);
+        Assert.Equal(ExitCodes.Failure, code);
+        Assert.Contains("could not write the screenshot", err);
+    }
+
+    [Fact]
+    public void A_screenshot_cannot_be_taken_headless()
+    {
+        var (code, _, err) = RunGame(["--headless", "--screenshot", TempPng()], needsDisplay: false);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains("--headless", err);
+    }
+}
