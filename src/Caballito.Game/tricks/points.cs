@@ -3,6 +3,7 @@ using System.Collections;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Persistence;
+using Caballito.Engine.UI;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.tricks;
@@ -14,7 +15,7 @@ namespace Caballito.Game.tricks;
 public sealed class points : Component
 {
     /// <summary>The on-screen score label.</summary>
-    public IScoreLabel? pointstxt;
+    public Text? pointstxt;
     /// <summary>The bike body whose pitch and height are tested.</summary>
     public Node? mot;
     /// <summary>The body whose speed is tested.</summary>
@@ -69,12 +70,12 @@ public sealed class points : Component
     void SetText(string text)
     {
         LabelText = text;
-        pointstxt?.SetText(text);
+        if (pointstxt is not null) pointstxt.Content = text;
     }
 
     void SetSize(float size)
     {
         LabelSize = size;
-        pointstxt?.SetFontSize(size);
+        if (pointstxt is not null) pointstxt.FontSize = size;
     }
 }

@@ -3,9 +3,10 @@ using System.Collections;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
+using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Caballito.Game.persistence;
-using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.tricks;
 
@@ -19,7 +20,7 @@ public sealed class trickmov : Component
     /// <summary>The bike body whose pitch opens the trick window.</summary>
     public Node? mot;
     /// <summary>The three trick buttons' images; their tint shows which slot is active.</summary>
-    public ITintTarget? imga, imgb, imgc;
+    public Image? imga, imgb, imgc;
     public Color on = new(255, 210, 0, 255);
     public Color off = new(255, 255, 255, 200);
     public Color disable = new(120, 120, 120, 120);
@@ -132,9 +133,9 @@ public sealed class trickmov : Component
         TintA = a;
         TintB = b;
         TintC = c;
-        imga?.SetTint(a);
-        imgb?.SetTint(b);
-        imgc?.SetTint(c);
+        if (imga is not null) imga.Color = a;
+        if (imgb is not null) imgb.Color = b;
+        if (imgc is not null) imgc.Color = c;
     }
 
     static Vector3 Pos(Node? n) => n?.LocalPosition ?? Vector3.Zero;

@@ -23,6 +23,7 @@ public sealed class pointsTests : IDisposable
         bike = ride.Scene.CreateNode("bike");
         p = ride.Scene.CreateNode("score").AddComponent<points>();
         (p.mot, p.Personaje) = (bike, body);
+        p.pointstxt = ride.Scene.CreateNode("label").AddComponent<Caballito.Engine.UI.Text>();
     }
 
     public void Dispose() => ride.Dispose();
@@ -37,7 +38,8 @@ public sealed class pointsTests : IDisposable
         Wheelie(true);
         ride.Step(31);
         Assert.Equal("<color=#FFD700><b>x2</b></color>\n12", p.LabelText);
-        Assert.Equal(18f, p.LabelSize);
+        Assert.Equal(p.LabelText, p.pointstxt!.Content);
+        Assert.Equal(18f, p.pointstxt.FontSize);
         Assert.Equal(0, Stored());
 
         Wheelie(false);

@@ -24,6 +24,7 @@ public sealed class trickmovTests : IDisposable
         var rider = bike.CreateChild("rider");
         t = rider.AddComponent<trickmov>();
         t.mot = bike;
+        (t.imga, t.imgb, t.imgc) = (Img("a"), Img("b"), Img("c"));
         (t.pied, t.rodillad, t.piei, t.rodillai, t.cadera) =
             (rider.CreateChild("pied"), rider.CreateChild("rodillad"), rider.CreateChild("piei"), rider.CreateChild("rodillai"), rider.CreateChild("cadera"));
         Place(table[0]);
@@ -31,6 +32,8 @@ public sealed class trickmovTests : IDisposable
     }
 
     public void Dispose() => ride.Dispose();
+
+    Caballito.Engine.UI.Image Img(string name) => ride.Scene.CreateNode(name).AddComponent<Caballito.Engine.UI.Image>();
 
     void Place(in PoseData p)
     {
@@ -60,6 +63,7 @@ public sealed class trickmovTests : IDisposable
         ride.Step();
         Assert.Equal(2, t.actual);
         Assert.Equal((t.off, t.on, t.off), (t.TintA, t.TintB, t.TintC));
+        Assert.Equal((t.off, t.on, t.off), (t.imga!.Color, t.imgb!.Color, t.imgc!.Color));
         ride.Step(12);
         AssertPose(table[2], t.Capture());
 
@@ -84,7 +88,7 @@ public sealed class trickmovTests : IDisposable
         Pitch(pitch);
         ride.Step();
         Assert.Equal(0, t.trnum);
-        Assert.Equal((t.disable, t.disable, t.disable), (t.TintA, t.TintB, t.TintC));
+        Assert.Equal((t.disable, t.disable, t.disable), (t.imga!.Color, t.imgb!.Color, t.imgc!.Color));
         ride.Step(12);
         AssertPose(table[0], t.Capture());
 
