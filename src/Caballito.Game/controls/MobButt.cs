@@ -1,5 +1,6 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Input;
+using Caballito.Engine.UI;
 
 namespace Caballito.Game.controls;
 
@@ -7,7 +8,7 @@ namespace Caballito.Game.controls;
 /// An on-screen riding button that a finger (or the mouse) and a keyboard key both press. While a finger holds it
 /// the key is not read, so lifting the finger reads 0 until the next frame's key poll.
 /// </summary>
-public sealed class MobButt : Component
+public sealed class MobButt : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Current value: <see cref="direction"/> while held, else 0.</summary>
     public int buttonPressed;
@@ -29,6 +30,9 @@ public sealed class MobButt : Component
         buttonPressed = 0;
         stop = false;
     }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => OnPointerDown();
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => OnPointerUp();
 
     protected override void Update()
     {

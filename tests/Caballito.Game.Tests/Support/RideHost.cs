@@ -1,6 +1,7 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
+using Caballito.Engine.UI;
 
 namespace Caballito.Game.Tests.Support;
 
@@ -20,6 +21,17 @@ public sealed class RideHost : IDisposable
         Runtime.Scenes.Register("Ride", _ => { });
         Scene = Host.LoadScene("Ride");
     }
+
+    /// <summary>Installs the user interface with a scripted pointer and puts a 1280 x 720 canvas in the scene.</summary>
+    public Canvas WithUi()
+    {
+        Ui = new ScriptedUiInput();
+        Events = EventSystem.Install(Runtime, Ui);
+        return UiFactory.Canvas(Scene);
+    }
+
+    public ScriptedUiInput? Ui { get; private set; }
+    public EventSystem? Events { get; private set; }
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
