@@ -9,5 +9,6 @@ if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
 if (Want("render")) RenderBench.Run();
+if (Want("physics")) PhysicsBench.Run();
 if (Want("rider")) RiderBench.Run();
 return 0;

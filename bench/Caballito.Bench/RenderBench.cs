@@ -26,7 +26,7 @@ public static class RenderBench
             return;
         }
         Console.WriteLine($"RenderBench: 1280x720, {Environment.ProcessorCount} cores, frames per second (draw calls)");
-        Console.WriteLine($"{"preset",-10}{"first scene",16}{"props single",16}{"props merged",16}{"props instanced",18}");
+        Console.WriteLine($"{"preset",-10}{"first scene",16}{"props single",16}{"props merged",16}{"props instanced",18}{"ui demo",16}");
         for (int preset = 0; preset < QualitySettings.Presets.Count; preset++)
         {
             var runtime = new Runtime();
@@ -35,12 +35,14 @@ public static class RenderBench
             if (host.Open() != WindowHost.ExitOk) return;
             try
             {
+                Caballito.Engine.UI.EventSystem.InstallForWindow(runtime);
                 runtime.Scenes.Register("first", FirstScene.Build);
+                runtime.Scenes.Register("uidemo", UiDemoScene.Build);
                 runtime.Scenes.Register("single", s => PropScene(s, PropMode.Single));
                 runtime.Scenes.Register("merged", s => PropScene(s, PropMode.Merged));
                 runtime.Scenes.Register("instanced", s => PropScene(s, PropMode.Instanced));
-                var cells = new[] { "first", "single", "merged", "instanced" }.Select(n => Measure(host, runtime, n)).ToArray();
-                Console.WriteLine($"{preset + " " + QualitySettings.Presets[preset].Name,-10}{cells[0],16}{cells[1],16}{cells[2],16}{cells[3],18}");
+                var cells = new[] { "first", "single", "merged", "instanced", "uidemo" }.Select(n => Measure(host, runtime, n)).ToArray();
+                Console.WriteLine($"{preset + " " + QualitySettings.Presets[preset].Name,-10}{cells[0],16}{cells[1],16}{cells[2],16}{cells[3],18}{cells[4],16}");
             }
             finally { host.Close(); }
         }

@@ -5,6 +5,7 @@ using Caballito.Engine.Input;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
+using Caballito.Engine.UI;
 using Caballito.Game.content;
 
 namespace Caballito;
@@ -16,6 +17,7 @@ public static class Launcher
     public static readonly IReadOnlyDictionary<string, string> Demos = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
         ["first"] = FirstScene.Name,
+        ["ui"] = UiDemoScene.Name,
     };
 
     public static int Run(LaunchOptions o, TextWriter? error = null)
@@ -56,6 +58,8 @@ public static class Launcher
         AudioSystem.Install(runtime, openDevice: headless is null);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
+        UiDemoScene.Register(runtime.Scenes);
+        if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         runtime.Scenes.Load(sceneName);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -67,13 +71,14 @@ public static class Launcher
         try
         {
             if (headless is not null) return RunHeadless(headless, o.Frames);
-            runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
             var host = new WindowHost(runtime, new WindowOptions
             {
                 ScreenshotPath = o.Screenshot,
                 ScreenshotFrames = o.Frames ?? 5,
                 MaxFrames = o.Screenshot is null ? o.Frames ?? 0 : 0,
             });
+            host.Opened += () => EventSystem.InstallForWindow(runtime);
             return host.Run();
         }
         finally { Console.CancelKeyPress -= onCancel; }

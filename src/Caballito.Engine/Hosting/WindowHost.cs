@@ -38,6 +38,8 @@ public sealed class WindowHost
 
     /// <summary>Raised on the main thread after each presented frame.</summary>
     public event Action? FramePresented;
+    /// <summary>Raised once the window and its GL context exist (fonts and the UI install here).</summary>
+    public event Action? Opened;
 
     /// <summary>Asks for a PNG of the next presented frame; <paramref name="done"/> gets whether it was written.</summary>
     public void RequestScreenshot(string path, Action<bool>? done = null)
@@ -99,6 +101,7 @@ public sealed class WindowHost
         firstFrame = true;
         appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
+        Opened?.Invoke();
         return ExitOk;
     }
 

@@ -39,7 +39,7 @@ public sealed class UiDrawPass : IDrawPass
                 }
                 ctx.Alpha = e.Alpha;
                 try { e.Graphic.Draw(ctx); }
-                catch (Exception ex) { Console.Error.WriteLine($"[ui] {e.Graphic}: {ex.Message}"); }
+                catch (Exception ex) { Caballito.Engine.Core.Log.Warning($"ui: {e.Graphic}: {ex.Message}"); }
             }
             ctx.SetClip(null);
         }
