@@ -1,9 +1,9 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
+using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.persistence;
-using Caballito.Game.tricks;
 
 namespace Caballito.Game.camera;
 
@@ -12,7 +12,7 @@ public sealed class fovvel : Component
 {
     public OrbitCamera? camppp;
     /// <summary>The bike body.</summary>
-    public IBodyVelocity? rb;
+    public Rigidbody? rb;
 
     protected override void Start()
     {

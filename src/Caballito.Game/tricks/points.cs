@@ -3,6 +3,7 @@ using System.Collections;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Persistence;
+using Caballito.Engine.Physics;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
 
@@ -19,7 +20,7 @@ public sealed class points : Component
     /// <summary>The bike body whose pitch and height are tested.</summary>
     public Node? mot;
     /// <summary>The body whose speed is tested.</summary>
-    public IBodyVelocity? Personaje;
+    public Rigidbody? Personaje;
     public float point;
     public bool count;
     public bool apagar;

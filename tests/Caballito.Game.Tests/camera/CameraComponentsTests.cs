@@ -1,20 +1,15 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
+using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.camera;
-using Caballito.Game.tricks;
 using Caballito.Game.Tests.Support;
 
 namespace Caballito.Game.Tests.camera;
 
 public sealed class CameraComponentsTests : IDisposable
 {
-    sealed class Body : IBodyVelocity
-    {
-        public Vector3 Velocity { get; set; }
-    }
-
     RideHost ride = new(0.02f);
 
     public void Dispose() => ride.Dispose();
@@ -97,7 +92,8 @@ public sealed class CameraComponentsTests : IDisposable
         var pov = ride.Scene.CreateNode("pov").AddComponent<VirtualCamera>();
         ride.Scene.CreateNode("set").AddComponent<fovset>().campov = pov;
         var ppp = ride.Scene.CreateNode("ppp").AddComponent<OrbitCamera>();
-        var body = new Body();
+        using var world = new PhysicsWorld();
+        var body = world.CreateRigidbody();
         var vel = ride.Scene.CreateNode("vel").AddComponent<fovvel>();
         (vel.camppp, vel.rb) = (ppp, body);
         ride.Step();

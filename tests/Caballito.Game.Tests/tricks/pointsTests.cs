@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
+using Caballito.Engine.Physics;
 using Caballito.Game.tricks;
 using Caballito.Game.Tests.Support;
 
@@ -8,25 +9,27 @@ namespace Caballito.Game.Tests.tricks;
 
 public sealed class pointsTests : IDisposable
 {
-    sealed class Body : IBodyVelocity
-    {
-        public Vector3 Velocity { get; set; }
-    }
-
     readonly RideHost ride = new(0.02f);
-    readonly Body body = new() { Velocity = new Vector3(0, 0, 8) };
+    readonly PhysicsWorld world = new();
+    readonly Rigidbody body;
     readonly Node bike;
     readonly points p;
 
     public pointsTests()
     {
+        body = world.CreateRigidbody();
+        body.Velocity = new Vector3(0, 0, 8);
         bike = ride.Scene.CreateNode("bike");
         p = ride.Scene.CreateNode("score").AddComponent<points>();
         (p.mot, p.Personaje) = (bike, body);
         p.pointstxt = ride.Scene.CreateNode("label").AddComponent<Caballito.Engine.UI.Text>();
     }
 
-    public void Dispose() => ride.Dispose();
+    public void Dispose()
+    {
+        ride.Dispose();
+        world.Dispose();
+    }
 
     void Wheelie(bool up) => bike.LocalRotation = Rotations.FromEuler(up ? 320f : 0f, 0, 0);
 
