@@ -1,9 +1,11 @@
 using System.Numerics;
 using Caballito.Engine.Animation;
 using Caballito.Engine.Core;
+using Caballito.Engine.Rendering;
 using Caballito.Game.camera;
 using Caballito.Game.tricks;
 using KestoScripts2;
+using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.content.rider;
 
@@ -31,8 +33,9 @@ public static class RiderBuilder
     /// origin in the bike's frame; <paramref name="groundHeight"/> the ground's height in the rig frame with the
     /// bike upright.
     /// </summary>
-    public static RiderRig Build(Node bike, Vector3 rigOrigin, float groundHeight = 0.2f)
+    public static RiderRig Build(Node bike, Vector3 rigOrigin, float groundHeight = 0.2f, RiderLook? look = null)
     {
+        look ??= RiderLook.Default;
         var poses = PoseTable.Build();
         var riding = poses[PoseTable.Riding];
 
@@ -92,13 +95,66 @@ public static class RiderBuilder
         (anim.anim, anim.hipIK, anim.chestIK, anim.leftFootIK, anim.leftFootIdleIK, anim.headIK) = (animator, cadera, chest, footIK, footIdleIK, head);
 
         var aim = head.AddComponent<MultiAimConstraint>();
-        var look = Target(rig, "look", new Vector3(0, 1.9f, 6f), Quaternion.Identity);
-        aim.Sources.Add((look, 1f));
+        var lookAt = Target(rig, "look", new Vector3(0, 1.9f, 6f), Quaternion.Identity);
+        aim.Sources.Add((lookAt, 1f));
         aim.Weight = 0.7f;
         head.AddComponent<cabeza>().visor = aim;
 
+        Dress(cuerpo, casco, goggles, look);
+
         return new RiderRig(root, cuerpo, casco, goggles, hips, chest, head, rig, pied, rodillad, piei, rodillai, cadera,
             footIK, footIdleIK, leftGrip, rightGrip, animator, anim, pose, tricks, limbs);
+    }
+
+    /// <summary>Gives every part its shape: capsules for the limbs, boxes for the trunk and boots, a round helmet.</summary>
+    static void Dress(Node cuerpo, Node casco, Node goggles, RiderLook look)
+    {
+        var suit = new Material(Shader.Lit, look.Suit) { Name = "Suit" };
+        var trim = new Material(Shader.Lit, look.Trim) { Name = "SuitTrim" };
+        var boots = new Material(Shader.Lit, look.Boots) { Name = "Boots" };
+        var gloves = new Material(Shader.Lit, look.Gloves) { Name = "Gloves" };
+
+        Part(cuerpo.Find("hips")!, Mesh.Box(0.36f, 0.22f, 0.26f), suit, new Vector3(0, 0.02f, 0));
+        Part(cuerpo.Find("chest")!, Mesh.Box(0.4f, 0.5f, 0.24f), suit, new Vector3(0, 0.11f, 0));
+        Part(cuerpo.Find("chest")!, Mesh.Box(0.41f, 0.07f, 0.25f), trim, new Vector3(0, 0.24f, 0));
+        Part(cuerpo.Find("head")!, Mesh.Capsule(0.06f, 0.16f), suit, new Vector3(0, -0.05f, 0));
+        foreach (var side in new[] { "L", "R" })
+        {
+            Part(cuerpo.Find("thigh" + side)!, Mesh.Capsule(0.085f, ThighLength + 0.1f), suit, new Vector3(0, -ThighLength / 2, 0.02f));
+            Part(cuerpo.Find("shin" + side)!, Mesh.Capsule(0.075f, ShinLength + 0.06f), boots, new Vector3(0, -ShinLength / 2, -0.01f));
+            Part(cuerpo.Find("foot" + side)!, Mesh.Box(0.11f, 0.09f, 0.28f), boots, new Vector3(0, -0.02f, 0.08f));
+            Part(cuerpo.Find("upperArm" + side)!, Mesh.Capsule(0.06f, UpperArmLength + 0.08f), suit, new Vector3(0, -UpperArmLength / 2, 0));
+            Part(cuerpo.Find("forearm" + side)!, Mesh.Capsule(0.055f, ForearmLength + 0.06f), trim, new Vector3(0, -ForearmLength / 2, 0));
+            Part(cuerpo.Find("glove" + side)!, Mesh.Sphere(0.055f, 14, 10), gloves, Vector3.Zero);
+        }
+
+        var helmet = casco.AddComponent<MeshRenderer>();
+        helmet.Mesh = Mesh.Sphere(0.17f, 24, 16);
+        helmet.SharedMaterial = new Material(Shader.Lit, look.Helmet) { Name = "Helmet" };
+        var visor = casco.CreateChild("visera");
+        visor.LocalPosition = new Vector3(0, 0.1f, 0.13f);
+        visor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f);
+        Shape(visor, Mesh.Box(0.2f, 0.02f, 0.16f), helmet.SharedMaterial);
+        goggles.LocalPosition = new Vector3(0, 0.01f, 0.14f);
+        Shape(goggles, Mesh.Box(0.22f, 0.07f, 0.06f), new Material(Shader.Lit, look.Goggles) { Name = "Goggles" });
+        // the chin guard, open at the front like a motocross helmet
+        var chin = casco.CreateChild("mentonera");
+        chin.LocalPosition = new Vector3(0, -0.1f, 0.1f);
+        Shape(chin, Mesh.Box(0.16f, 0.07f, 0.1f), helmet.SharedMaterial);
+    }
+
+    static void Part(Node bone, Mesh mesh, Material material, Vector3 offset)
+    {
+        var n = bone.CreateChild(bone.Name + "Mesh");
+        n.LocalPosition = offset;
+        Shape(n, mesh, material);
+    }
+
+    static void Shape(Node n, Mesh mesh, Material material)
+    {
+        var r = n.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
     }
 
     static Node Target(Node rig, string name, Vector3 position, Quaternion rotation)
