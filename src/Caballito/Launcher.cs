@@ -7,6 +7,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content;
+using Caballito.Game.flow;
 
 namespace Caballito;
 
@@ -28,14 +29,25 @@ public static class Launcher
             error.WriteLine("--frames must be 1 or more.");
             return ExitCodes.Usage;
         }
+        if (o.Headless && o.Tour is not null)
+        {
+            error.WriteLine("--tour needs a window; it cannot be combined with --headless.");
+            return ExitCodes.Usage;
+        }
         if (o.Headless && o.Screenshot is not null)
         {
             error.WriteLine("--screenshot needs a window; it cannot be combined with --headless.");
             return ExitCodes.Usage;
         }
-        if (!Demos.TryGetValue(o.Demo, out var sceneName))
+        string? sceneName = null;
+        if (o.Demo is not null && !Demos.TryGetValue(o.Demo, out sceneName))
         {
             error.WriteLine($"Unknown demo '{o.Demo}'. Known: {string.Join(", ", Demos.Keys)}.");
+            return ExitCodes.Usage;
+        }
+        if (o.Demo is not null && o.Scene is not null)
+        {
+            error.WriteLine("--demo and --scene each choose the first scene; give one of them.");
             return ExitCodes.Usage;
         }
         if (o.DataDir is not null)
@@ -60,6 +72,15 @@ public static class Launcher
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
+        GameScenes.Register(runtime);
+        // an offline start skips the account screens, whatever "Login" holds
+        if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
+        sceneName ??= o.Scene ?? SceneNames.Login;
+        if (!runtime.Scenes.Has(sceneName))
+        {
+            error.WriteLine($"Unknown scene '{sceneName}'. Known: {string.Join(", ", runtime.Scenes.Names.Order())}.");
+            return ExitCodes.Usage;
+        }
         runtime.Scenes.Load(sceneName);
 
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -72,6 +93,12 @@ public static class Launcher
         {
             if (headless is not null) return RunHeadless(headless, o.Frames);
             if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (o.Tour is not null)
+            {
+                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false });
+                tourHost.Opened += () => EventSystem.InstallForWindow(runtime);
+                return WorldTour.Run(tourHost, o.Tour, Console.Out);
+            }
             var host = new WindowHost(runtime, new WindowOptions
             {
                 ScreenshotPath = o.Screenshot,

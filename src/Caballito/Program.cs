@@ -5,11 +5,25 @@ var screenshot = new Option<string?>("--screenshot") { Description = "Render som
 var frames = new Option<int?>("--frames") { Description = "Frames to run (before the screenshot, or in all).", HelpName = "N" };
 var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window." };
 var dataDir = new Option<string?>("--data-dir") { Description = "Keep saved data in this directory.", HelpName = "DIR" };
-var demo = new Option<string>("--demo") { Description = "Open a demo scene: " + string.Join(", ", Launcher.Demos.Keys) + ".", HelpName = "NAME", DefaultValueFactory = _ => "first" };
+var demo = new Option<string?>("--demo") { Description = "Open a demo scene: " + string.Join(", ", Launcher.Demos.Keys) + ".", HelpName = "NAME" };
+var offline = new Option<bool>("--offline") { Description = "Start without the game's online services: straight from \"Login\" to \"Menu\"." };
+var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of \"Login\" (for example \"Menu\" or \"CityOffline\").", HelpName = "NAME" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo };
-root.SetAction(r => Launcher.Run(new LaunchOptions(
-    r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo) ?? "first")));
+var tour = new Option<string?>("--tour") { Description = "Visit the menu, settings, loading screen and every map, saving a picture of each into this folder, then exit.", HelpName = "DIR" };
+
+var bike = new Option<int?>("--bike") { Description = "Bike index for a scripted ride (0 Tm ... 10 Pit).", HelpName = "N" };
+var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itself from this input script (with --headless); see docs/ride-harness.md.", HelpName = "FILE" };
+var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
+var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
+
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, bike, autopilot, report, seed };
+root.SetAction(r =>
+{
+    if (r.GetValue(autopilot) is { } script)
+        return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir));
+    return Launcher.Run(new LaunchOptions(
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)));
+});
 
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)

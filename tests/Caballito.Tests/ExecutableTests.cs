@@ -41,7 +41,7 @@ public class ExecutableTests
     public void The_screenshot_shows_sky_above_lit_ground_below_and_the_red_cube_on_the_right()
     {
         var png = TempPng();
-        var (code, _, err) = RunGame(["--screenshot", png, "--frames", "4"]);
+        var (code, _, err) = RunGame(["--demo", "first", "--screenshot", png, "--frames", "4"]);
         Assert.True(code == 0, $"exit {code}: {err}");
         var shot = Texture.LoadPng(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -68,6 +68,45 @@ public class ExecutableTests
         var open = view.WorldToScreen(new Vector3(4.2f, 0, -0.5f), 1280, 720);
         float dark = Pixels.Luma(Pixels.Mean(shot, inShadow)), lit = Pixels.Luma(Pixels.Mean(shot, open));
         Assert.True(dark < 0.8f * lit, $"shadowed ground {dark:0} should be darker than lit ground {lit:0}");
+    }
+
+    [Fact]
+    public void The_interface_demo_draws_its_widgets_over_the_3d_scene()
+    {
+        var png = TempPng();
+        var (code, _, err) = RunGame(["--demo", "ui", "--screenshot", png, "--frames", "30"]);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var shot = Texture.LoadPng(png);
+        // the orange play button in the middle panel
+        var ride = Pixels.Mean(shot, 490, 200, 4);   // left of the label
+        Assert.True(ride.X > 200 && ride.Y is > 100 and < 180 && ride.Z < 60, $"play button should be orange, is {Pixels.Describe(ride)}");
+        // a dark translucent panel on the left, with the world showing through the gaps
+        var panel = Pixels.Mean(shot, 300, 590, 4);
+        Assert.True(Pixels.Luma(panel) < 70, $"settings panel should be dark, is {Pixels.Describe(panel)}");
+        var skyGap = Pixels.Mean(shot, 4, 4, 2);
+        Assert.True(skyGap.Z > skyGap.X + 30, $"sky should show at the top-left corner, is {Pixels.Describe(skyGap)}");
+        Assert.True(Pixels.DistinctColours(shot) > 300, "the picture is not a blank frame");
+    }
+
+    [Fact]
+    public void A_scripted_headless_ride_writes_its_report_and_a_bad_script_is_refused()
+    {
+        var dir = Path.GetDirectoryName(TempPng())!;
+        Directory.CreateDirectory(dir);
+        var script = Path.Combine(dir, "ride.txt");
+        File.WriteAllText(script, "0 throttle=1\n4 throttle=0 brake=1\n6 end\n");
+        var report = Path.Combine(dir, "ride.json");
+        var (code, _, err) = RunGame(["--headless", "--bike", "0", "--autopilot", script, "--report", report, "--data-dir", dir], needsDisplay: false);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, doc.RootElement.GetProperty("bike").GetInt32());
+        Assert.True(doc.RootElement.GetProperty("distance").GetDouble() > 10);
+        Assert.False(doc.RootElement.GetProperty("nan").GetBoolean());
+
+        File.WriteAllText(script, "0 throttle=1\n2 gas=1\n");
+        (code, _, err) = RunGame(["--headless", "--bike", "0", "--autopilot", script, "--report", report, "--data-dir", dir], needsDisplay: false);
+        Assert.Equal(2, code);
+        Assert.Contains("line 2", err);
     }
 
     internal static Vector3 ShadowOf(Vector3 p)
@@ -112,6 +151,7 @@ public class ExecutableTests
     [InlineData("--frames", "0")]
     [InlineData("--frames", "many")]
     [InlineData("--demo", "nope")]
+    [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus", "1")]
     public void Bad_options_are_refused_with_a_usage_code(string option, string value)
     {

@@ -38,7 +38,13 @@ public sealed class SceneManager
     public void Register(string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        Register(name, s => { build(s); return [1f]; });
+        Register(name, s => Once(build, s));
+    }
+
+    static IEnumerable<float> Once(Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield return 1f;
     }
 
     public void Register(string name, Func<Scene, IEnumerable<float>> build)
@@ -63,7 +69,7 @@ public sealed class SceneManager
         pendingName = null;
         asyncOp = new SceneLoad(name);
         asyncScene = new Scene(runtime, name);
-        asyncSteps = builders[name](asyncScene).GetEnumerator();
+        asyncSteps = null;
         asyncBuilt = false;
         return asyncOp;
     }
@@ -90,8 +96,11 @@ public sealed class SceneManager
             var name = pendingName;
             pendingName = null;
             var scene = new Scene(runtime, name);
-            using (var steps = builders[name](scene).GetEnumerator())
-                RunBuilder(scene, () => { while (steps.MoveNext()) { } });
+            RunBuilder(scene, () =>
+            {
+                using var steps = builders[name](scene).GetEnumerator();
+                while (steps.MoveNext()) { }
+            });
             SwitchTo(scene);
             return;
         }
@@ -101,13 +110,14 @@ public sealed class SceneManager
             bool more = false;
             RunBuilder(asyncScene!, () =>
             {
-                more = asyncSteps!.MoveNext();
+                asyncSteps ??= builders[asyncOp.SceneName](asyncScene!).GetEnumerator();
+                more = asyncSteps.MoveNext();
                 if (more) asyncOp.Progress = 0.9f * System.Math.Clamp(asyncSteps.Current, 0f, 1f);
             });
             if (more) return;
             asyncBuilt = true;
             asyncOp.Progress = 0.9f;
-            asyncSteps!.Dispose();
+            asyncSteps?.Dispose();
         }
         if (!asyncOp.AllowSceneActivation) return;
         var op = asyncOp;

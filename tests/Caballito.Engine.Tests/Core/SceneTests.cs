@@ -40,6 +40,21 @@ public class SceneTests
         Assert.NotNull(h.Runtime.Scenes.Active.Find("piece3"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TemplatesBuiltByAPlainBuilderLandInTheNewScene(bool background)
+    {
+        using var h = new HeadlessHost();
+        h.Runtime.Templates.Register("thing", _ => { });
+        h.Runtime.Scenes.Register("Old", _ => { });
+        h.Runtime.Scenes.Register("New", s => h.Runtime.Templates.Instantiate("thing"));
+        h.LoadScene("Old");
+        if (background) h.Runtime.Scenes.LoadAsync("New"); else h.Runtime.Scenes.Load("New");
+        h.StepUntil(() => h.Runtime.Scenes.Active.Name == "New", 10);
+        Assert.NotNull(h.Runtime.Scenes.Active.Find("thing"));
+    }
+
     [Fact]
     public void ActivationCanBeHeldAtNinetyPercent()
     {

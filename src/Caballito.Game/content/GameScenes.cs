@@ -1,0 +1,15 @@
+using Caballito.Engine.Core;
+
+namespace Caballito.Game.content;
+
+/// <summary>Registers every scene and template of the game.</summary>
+public static class GameScenes
+{
+    public static void Register(Runtime runtime)
+    {
+        StandInBike.RegisterMissing(runtime.Templates);
+        StandInScenes.Register(runtime);
+        MenuScene.Register(runtime);
+        RideScene.Register(runtime);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Caballito.Engine.Core;
+using Caballito.Engine.Hosting;
+using Caballito.Engine.Physics;
+using Caballito.Game.content;
+using Caballito.Game.content.bikes;
+using Caballito.Game.online;
+using Caballito.Game.physics.binding;
+using KestoScripts2;
+
+namespace Caballito.Game.flow;
+
+/// <summary>
+/// Rides a bike by itself on the test ground from a script of timed inputs, one frame per physics step, and reports
+/// what happened. Deterministic for a bike, a script and a seed. See docs/ride-harness.md.
+/// </summary>
+public sealed class RideHarness : IDisposable
+{
+    public const string SceneName = "RideTest";
+    const int RespawnButton = 3;
+
+    readonly HeadlessHost host;
+    readonly RideTally tally;
+    readonly List<Rigidbody> trackedBodies = [];
+    bool pressRespawn;
+    int lastChange = -1;
+
+    /// <summary>Worst distance a wheel has left its suspension line, and its travel beyond the limit, metres.</summary>
+    public float WorstJointStretch { get; private set; }
+    /// <summary>
+    /// A wheel came off: it left its axle line by more than its radius, or stayed more than 5 cm off it for over
+    /// a second (a hard hit may bend a joint for a moment; a broken one does not come back).
+    /// </summary>
+    public bool JointPulledApart { get; private set; }
+    float stretchedFor;
+    /// <summary>Lowest height any bike or rider body's centre reached, metres.</summary>
+    public float LowestBody { get; private set; } = float.PositiveInfinity;
+    public int Errors => host.Runtime.ErrorCount;
+
+    public RideHarness(int bike, int seed = 1)
+    {
+        Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
+        host = new HeadlessHost(0.02f, seed);
+        host.Runtime.Time.FixedDeltaTime = 0.02f;
+        BikeAssembly.Register(host.Runtime);
+        host.Runtime.Scenes.Register(SceneName, (Func<Scene, IEnumerable<float>>)BuildScene);
+        host.LoadScene(SceneName);
+        // one frame so every component has started before the ride's clock begins
+        host.Step();
+        var scene = host.Runtime.Scenes.Active;
+        Bike = scene.Find("bike")!;
+        Controller = Bike.GetComponent<ControladorDaMoto>()!;
+        Status = Bike.GetComponent<mstatusofline>()!;
+        Driver = scene.Find("driver")!.GetComponent<RideDriver>()!;
+        foreach (var link in Bike.GetComponentsInChildren<BodyLink>()) trackedBodies.Add(link.Body);
+        tally = new RideTally(bike);
+        host.Script.BeforePoll = s =>
+        {
+            s.SetJoystickButton(RespawnButton, pressRespawn);
+            pressRespawn = false;
+        };
+    }
+
+    public BikeModel Model { get; }
+    public Node Bike { get; }
+    public ControladorDaMoto Controller { get; }
+    public mstatusofline Status { get; }
+    public RideDriver Driver { get; }
+    public Runtime Runtime => host.Runtime;
+    public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
+    /// <summary>Seconds ridden.</summary>
+    public float Time { get; private set; }
+    public RideReport Report => tally.Report;
+
+    // an iterator, so templates instantiate into the scene being built (a plain builder runs before the engine marks it)
+    IEnumerable<float> BuildScene(Scene scene)
+    {
+        TestGround.Build(scene);
+        var bike = host.Runtime.Templates.Instantiate(BikeAssembly.TemplateName(Model), new Vector3(0, Model.RearWheelRadius + 0.02f, 0), Quaternion.Identity);
+        bike.Name = "bike";
+        var respawn = scene.CreateNode("respawner").AddComponent<respawnonline>();
+        respawn.player = bike;
+        respawn.targetObj = scene.Find("respawn");
+        bike.GetComponent<mstatusofline>()!.respwn = respawn;
+        var driver = scene.CreateNode("driver").AddComponent<RideDriver>();
+        driver.controller = bike.GetComponent<ControladorDaMoto>()!;
+        yield return 1f;
+    }
+
+    /// <summary>Rides the whole script; stops early if a body state stops being a number.</summary>
+    public RideReport Ride(RideScript script, Action<RideHarness>? eachStep = null)
+    {
+        while (Time < script.Seconds - 1e-4f && !Report.nan)
+        {
+            Apply(script);
+            StepOnce();
+            eachStep?.Invoke(this);
+        }
+        return Report;
+    }
+
+    /// <summary>Sets the held inputs directly and rides for some seconds (for tests).</summary>
+    public void Hold(RideInputs inputs, float seconds, Action<RideHarness>? eachStep = null)
+    {
+        Driver.inputs = inputs;
+        float until = Time + seconds;
+        while (Time < until - 1e-4f && !Report.nan)
+        {
+            StepOnce();
+            eachStep?.Invoke(this);
+        }
+    }
+
+    public void Tryagain() => Status.Tryagain();
+
+    public void PressRespawn() => pressRespawn = true;
+
+    void Apply(RideScript script)
+    {
+        var held = script.At(Time + 1e-4f, out int change);
+        Driver.inputs = held;
+        if (change == lastChange) return;
+        lastChange = change;
+        if (held.tryagain) Status.Tryagain();
+        if (held.respawn) pressRespawn = true;
+    }
+
+    void StepOnce()
+    {
+        host.Step();
+        Time += 0.02f;
+        var rb = Controller.rb;
+        bool finite = true;
+        foreach (var b in Physics.World.Rigidbodies)
+        {
+            if (!Finite(b.Position) || !Finite(b.Velocity) || !Finite(b.AngularVelocity)) finite = false;
+        }
+        foreach (var b in trackedBodies) LowestBody = MathF.Min(LowestBody, b.Position.Y);
+        float worstNow = 0;
+        foreach (var link in Bike.GetComponentsInChildren<BodyLink>())
+        {
+            if (link.Joint is not { } j) continue;
+            var o = j.LinearOffset;
+            float stretch = MathF.Max(new Vector2(o.X, o.Z).Length(), MathF.Abs(o.Y) - j.LinearLimit);
+            worstNow = MathF.Max(worstNow, stretch);
+            if (stretch > MathF.Min(Model.FrontWheelRadius, Model.RearWheelRadius)) JointPulledApart = true;
+        }
+        WorstJointStretch = MathF.Max(WorstJointStretch, worstNow);
+        stretchedFor = worstNow > 0.05f ? stretchedFor + 0.02f : 0;
+        if (stretchedFor > 1f) JointPulledApart = true;
+        tally.Step(Time, 0.02f, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
+            Controller.isOnWheelie, Status.dislodged, finite);
+    }
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>
+    /// The headless command: rides bike <paramref name="bike"/> from the script file and writes the report.
+    /// Returns 0 when ridden, 2 for a bad bike or script (faults on standard error), 1 if the report cannot be written.
+    /// </summary>
+    public static int Run(int bike, string scriptPath, string reportPath, int seed)
+    {
+        if (BikeModels.ByIndex(bike) is null)
+        {
+            Console.Error.WriteLine($"--bike {bike}: the bike index must be 0 to 10");
+            return 2;
+        }
+        var script = RideScript.Load(scriptPath, out var errors);
+        if (script is null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
+            return 2;
+        }
+        using var harness = new RideHarness(bike, seed);
+        var report = harness.Ride(script);
+        try
+        {
+            report.Write(reportPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"cannot write the report {reportPath}: {ex.Message}");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,22 @@
+using System.Globalization;
+
+namespace KestoScripts2;
+
+/// <summary>Speedometer text and units.</summary>
+public static class VelocimetroRules
+{
+    public const float KmhFactor = 1f, MphFactor = 0.6214f;
+    /// <summary>Seconds between refreshes of the number.</summary>
+    public const float RefreshInterval = 0.2f;
+
+    /// <summary>Unit factor and label for the preference "vel": non-zero means miles.</summary>
+    public static (float mult, string label) Unit(int vel) => vel != 0 ? (MphFactor, "MPH") : (KmhFactor, "KMH");
+
+    /// <summary>Whole speedometer units (toward zero) of a body speed in m/s.</summary>
+    public static string Text(float speed, float mult)
+    {
+        float shown = MathF.Abs(speed) * MotoRules.SpeedometerFactor * mult;
+        if (!float.IsFinite(shown)) return "0";
+        return ((long)shown).ToString(CultureInfo.InvariantCulture);
+    }
+}

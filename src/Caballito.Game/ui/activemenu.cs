@@ -1,0 +1,16 @@
+#pragma warning disable CS8981 // the game's own lower-case component names
+using Caballito.Engine.Core;
+
+namespace Caballito.Game.ui;
+
+/// <summary>Screen switch: garage over the main menu.</summary>
+public sealed class activemenu : Component
+{
+    public Node? bike, menu;
+
+    public void activ()
+    {
+        bike?.SetActive(true);
+        menu?.SetActive(false);
+    }
+}

@@ -1,0 +1,13 @@
+#pragma warning disable CS8981 // the game's own lower-case component names
+using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+
+namespace Caballito.Game.ui;
+
+/// <summary>Shows the no-connection notice while the device is offline.</summary>
+public sealed class blokeowif : Component
+{
+    public Node? wifi;
+
+    protected override void FixedUpdate() => wifi?.SetActive(Reachability.Current == NetworkReachability.NotReachable);
+}

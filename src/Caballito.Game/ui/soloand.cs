@@ -1,0 +1,16 @@
+#pragma warning disable CS8981 // the game's own lower-case component names
+using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+
+namespace Caballito.Game.ui;
+
+/// <summary>An element the iPhone build does without.</summary>
+public sealed class soloand : Component
+{
+    public Node? sla;
+
+    protected override void Start()
+    {
+        if (Platform.IsIPhone) sla?.SetActive(false);
+    }
+}

@@ -1,0 +1,13 @@
+#pragma warning disable CS8981 // the game's own lower-case component names
+using Caballito.Engine.Core;
+using Caballito.Engine.Device;
+
+namespace Caballito.Game.ui;
+
+/// <summary>The licence-agreement link exists only on the iPhone.</summary>
+public sealed class termspp : Component
+{
+    public Node? eula;
+
+    protected override void Start() => eula?.SetActive(Platform.IsIPhone);
+}

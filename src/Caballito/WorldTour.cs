@@ -1,0 +1,99 @@
+using Caballito.Engine.Core;
+using Caballito.Engine.Hosting;
+using Caballito.Game.content;
+using Caballito.Game.flow;
+using Caballito.Game.persistence;
+using Caballito.Game.ui;
+using Caballito.Engine.Persistence;
+
+namespace Caballito;
+
+/// <summary>
+/// A scripted visit of the game in a window that saves a picture at each stop: the menu, the garage, each
+/// settings page, the loading screen, a ride on each map and the pause panel.
+/// </summary>
+public static class WorldTour
+{
+    public static readonly string[] Shots =
+    [
+        "menu", "garage", "settings-1", "settings-2", "settings-3", "settings-4", "settings-5", "loading",
+        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause",
+    ];
+
+    public static int Run(WindowHost host, string folder, TextWriter log)
+    {
+        var rt = host.Runtime;
+        Directory.CreateDirectory(folder);
+        if (host.Open() != WindowHost.ExitOk) return ExitCodes.NoDisplay;
+        try
+        {
+            bool Frames(int n)
+            {
+                for (int i = 0; i < n; i++) if (!host.RunFrame()) return false;
+                return true;
+            }
+            bool Until(Func<bool> done, int max = 600)
+            {
+                for (int i = 0; i < max; i++)
+                {
+                    if (done()) return true;
+                    if (!host.RunFrame()) return false;
+                }
+                return done();
+            }
+            void Shot(string name)
+            {
+                var path = Path.Combine(folder, name + ".png");
+                host.CaptureScreen().SavePng(path);
+                log.WriteLine(path);
+            }
+            T One<T>() where T : class => rt.Scenes.Active.FindAll<T>(includeInactive: true).First();
+
+            rt.Scenes.Load(SceneNames.Login);
+            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu) || !Frames(30)) return ExitCodes.Failure;
+            Shot("menu");
+
+            One<valorscroll>().GO2();
+            Frames(60);
+            Shot("garage");
+
+            One<activeconf>().activ();
+            Frames(5);
+            for (int k = 1; k <= 5; k++)
+            {
+                One<navegacionsettings>().Indice(k);
+                Frames(8);
+                Shot("settings-" + k);
+            }
+            One<closemenu>().clos();
+            One<valorscroll>().GO1();
+            Frames(45);
+
+            One<modojuego>().Offline();
+            var list = One<mapsvisual>();
+            list.conten!.Children[1].GetComponent<debugmapas>()!.LoadMapa();
+            Frames(2);
+            Shot("loading");
+            Until(() => rt.Scenes.Active.Name == "CityOffline");
+
+            string[] names = ["practice", "city", "country", "town", "highway"];
+            for (int code = 1; code <= 5; code++)
+            {
+                PrefKeys.Mapacode.Set(rt.Service<PreferenceStore>(), code);
+                var scene = MapCatalog.ByCode(code)!.OfflineScene;
+                if (rt.Scenes.Active.Name != scene) rt.Scenes.Load(scene);
+                if (!Until(() => rt.Scenes.Active.Name == scene && rt.Scenes.Active.FindAll<StandInRide>().Any(), 300)) return ExitCodes.Failure;
+                var ride = One<StandInRide>();
+                ride.ScriptedGas = 1f;
+                ride.ScriptedLean = 0f;
+                Frames(150);
+                Shot("ride-" + names[code - 1]);
+            }
+            One<PauseMenu>().Pause();
+            Frames(5);
+            Shot("pause");
+            return ExitCodes.Ok;
+        }
+        finally { host.Close(); }
+    }
+}
