@@ -5,16 +5,30 @@ using Caballito.Game.Tests.Support;
 
 namespace Caballito.Game.Tests.content;
 
+[Collection(WindowCollection.Name)]
 public sealed class RiderPictureTests : IDisposable
 {
     readonly RideHost ride = new(1f / 60f);
 
     public void Dispose() => ride.Dispose();
 
-    [WindowFact]
+    [Fact]
     public void TheRiderIsDrawnWithHisHelmetOnTop()
     {
-        Assert.True(RenderCapture.EnsureContext(out var problem), problem);
+        var window = new Engine.Hosting.WindowHost(ride.Runtime, new Engine.Hosting.WindowOptions { Resizable = false, Title = "rider" });
+        Assert.True(window.Open() == Engine.Hosting.WindowHost.ExitOk, window.Problem);
+        try
+        {
+            Picture();
+        }
+        finally
+        {
+            window.Close();
+        }
+    }
+
+    void Picture()
+    {
         var bike = ride.Scene.CreateNode("bike");
         bike.Position = new Vector3(0, 0.35f, 0);
         var rider = RiderBuilder.Build(bike, new Vector3(0, -0.55f, -0.15f));
