@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using System.Collections;
 using Caballito.Engine.Core;
-using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
+using Caballito.Game.controls;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.camera;
@@ -24,7 +24,7 @@ public sealed class camsflow : Component
 
     protected override void Start()
     {
-        camara = PrefKeys.Camara.Get(Runtime.Service<PreferenceStore>());
+        camara = RidingPrefs.Get(this, PrefKeys.Camara);
         if (camara == 0)
         {
             SetBodyQueue(CameraRules.BodyQueueInside);
@@ -35,12 +35,11 @@ public sealed class camsflow : Component
 
     public void Cambio()
     {
-        var prefs = Runtime.Service<PreferenceStore>();
         if (camara != 0)
         {
             SetPriorities(CameraRules.IdlePriority, CameraRules.LivePriority);
             camara = 0;
-            PrefKeys.Camara.Set(prefs, 1);
+            RidingPrefs.Set(this, PrefKeys.Camara, 1);
             SetBodyQueue(CameraRules.BodyQueueOutside);
             SetHelmetLayer(Layers.Default);
         }
@@ -48,7 +47,7 @@ public sealed class camsflow : Component
         {
             SetPriorities(CameraRules.LivePriority, CameraRules.IdlePriority);
             camara = 1;
-            PrefKeys.Camara.Set(prefs, 0);
+            RidingPrefs.Set(this, PrefKeys.Camara, 0);
             SetBodyQueue(CameraRules.BodyQueueInside);
             StartRoutine(SinCasco());
         }

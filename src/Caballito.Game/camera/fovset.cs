@@ -1,7 +1,7 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
-using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
+using Caballito.Game.controls;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.camera;
@@ -13,6 +13,6 @@ public sealed class fovset : Component
 
     protected override void Start()
     {
-        if (campov is not null) campov.FieldOfView = PrefKeys.Fov.Get(Runtime.Service<PreferenceStore>());
+        if (campov is not null) campov.FieldOfView = RidingPrefs.Get(this, PrefKeys.Fov);
     }
 }

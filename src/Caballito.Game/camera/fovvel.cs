@@ -1,8 +1,8 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
-using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
+using Caballito.Game.controls;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.camera;
@@ -17,8 +17,7 @@ public sealed class fovvel : Component
     protected override void Start()
     {
         if (camppp is null) return;
-        var prefs = Runtime.Service<PreferenceStore>();
-        var (height, radius) = CameraRules.RingShape(PrefKeys.Hei.Get(prefs), PrefKeys.Off.Get(prefs));
+        var (height, radius) = CameraRules.RingShape(RidingPrefs.Get(this, PrefKeys.Hei), RidingPrefs.Get(this, PrefKeys.Off));
         camppp.MiddleRig = new OrbitRing(height, radius);
     }
 

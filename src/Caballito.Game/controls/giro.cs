@@ -1,6 +1,5 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
-using Caballito.Engine.Persistence;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.controls;
@@ -12,7 +11,7 @@ public sealed class giro : Component
 
     protected override void Start()
     {
-        switch (PrefKeys.Numctrl.Get(Runtime.Service<PreferenceStore>()))
+        switch (RidingPrefs.Get(this, PrefKeys.Numctrl))
         {
             case 0:
                 flechas?.SetActive(true);

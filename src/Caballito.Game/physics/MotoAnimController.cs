@@ -1,6 +1,7 @@
 using System.Collections;
 using Caballito.Engine.Animation;
 using Caballito.Engine.Core;
+using Caballito.Engine.Math;
 
 namespace KestoScripts2;
 
@@ -16,6 +17,8 @@ public sealed class MotoAnimController : Component
     public const string StartClip = "MotoIdleToStart";
     public const string ReverseClip = "MotoReverse";
 
+    /// <summary>Found at start-up on the parent objects.</summary>
+    public ControladorDaMoto? ControladorDaMoto;
     public Animator? anim;
     public string clipInfoCurrent = "";
     public string clipInfoLast = "";
@@ -35,10 +38,20 @@ public sealed class MotoAnimController : Component
 
     protected override void Start()
     {
+        ControladorDaMoto ??= Node.Parent?.GetComponentInParent<ControladorDaMoto>();
         rig = hipIK?.Parent;
         anim ??= GetComponent<Animator>();
         if (Footrest is { } footrest) footrest.Weight = 0f;
         if (invitado) StartRoutine(LeftFootIK(0));
+    }
+
+    protected override void Update()
+    {
+        var c = ControladorDaMoto;
+        if (c is null || invitado) return;
+        // forward speed in the body's own frame: negative while reversing
+        var local = System.Numerics.Quaternion.Inverse(c.rb.Rotation).Rotate(c.rb.Velocity);
+        Follow(local.Z, c.isAirborne);
     }
 
     /// <summary>

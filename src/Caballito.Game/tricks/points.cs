@@ -2,9 +2,9 @@
 using System.Collections;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
-using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
 using Caballito.Engine.UI;
+using Caballito.Game.controls;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.tricks;
@@ -61,8 +61,7 @@ public sealed class points : Component
     {
         count = false;
         apagar = true;
-        var prefs = Runtime.Service<PreferenceStore>();
-        PrefKeys.Points.Set(prefs, PointsRules.Bank(PrefKeys.Points.Get(prefs), point));
+        RidingPrefs.Set(this, PrefKeys.Points, PointsRules.Bank(RidingPrefs.Get(this, PrefKeys.Points), point));
         yield return new WaitForSeconds(PointsRules.ClearDelay);
         SetText("");
         point = 0f;

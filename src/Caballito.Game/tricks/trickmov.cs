@@ -2,7 +2,6 @@
 using System.Collections;
 using System.Numerics;
 using Caballito.Engine.Core;
-using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Caballito.Game.persistence;
@@ -38,10 +37,9 @@ public sealed class trickmov : Component
 
     protected override void Start()
     {
-        var prefs = Runtime.Service<PreferenceStore>();
-        truco1 = PrefKeys.Truco(1).Get(prefs);
-        truco2 = PrefKeys.Truco(2).Get(prefs);
-        truco3 = PrefKeys.Truco(3).Get(prefs);
+        truco1 = RidingPrefs.Get(this, PrefKeys.Truco(1));
+        truco2 = RidingPrefs.Get(this, PrefKeys.Truco(2));
+        truco3 = RidingPrefs.Get(this, PrefKeys.Truco(3));
         poses = PoseTable.Build();
     }
 

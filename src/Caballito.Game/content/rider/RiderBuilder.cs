@@ -3,6 +3,7 @@ using Caballito.Engine.Animation;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.camera;
+using Caballito.Game.content.bikes;
 using Caballito.Game.tricks;
 using KestoScripts2;
 using Color = Raylib_cs.Color;
@@ -24,6 +25,12 @@ public static class RiderBuilder
     /// <summary>Where the bars' grips sit in the rig frame (x is mirrored for the left hand).</summary>
     public static readonly Vector3 GripPosition = new(0.3f, 1.52f, 0.28f);
 
+    /// <summary>From the top of a bike's seat to the rig frame's origin: the trick poses put the hip 1.285 m up.</summary>
+    public static readonly Vector3 SeatToRig = new(0, -1.185f, 0.295f);
+
+    /// <summary>Where the grips sit on a handlebar, in the handlebar's frame (x mirrored for the left hand).</summary>
+    public static readonly Vector3 BarGrip = new(0.3f, 0.06f, -0.03f);
+
     /// <summary>Where the left foot stands on the ground beside the bike, in the rig frame, above the ground.</summary>
     public static readonly Vector3 GroundFoot = new(-0.28f, 0.05f, 0f);
 
@@ -33,7 +40,7 @@ public static class RiderBuilder
     /// origin in the bike's frame; <paramref name="groundHeight"/> the ground's height in the rig frame with the
     /// bike upright.
     /// </summary>
-    public static RiderRig Build(Node bike, Vector3 rigOrigin, float groundHeight = 0.2f, RiderLook? look = null)
+    public static RiderRig Build(Node bike, Vector3 rigOrigin, float groundHeight = 0.2f, RiderLook? look = null, Node? handles = null)
     {
         look ??= RiderLook.Default;
         var poses = PoseTable.Build();
@@ -52,8 +59,6 @@ public static class RiderBuilder
         head.LocalPosition = new Vector3(0, 0.42f, 0.04f);
         var casco = head.CreateChild("casco");
         casco.LocalPosition = new Vector3(0, 0.08f, 0);
-        var goggles = casco.CreateChild("goggles");
-        goggles.LocalPosition = new Vector3(0, 0f, 0.12f);
 
         var rig = root.CreateChild("rig");
         var cadera = Target(rig, "cadera", riding.caderaPos, riding.caderaRot);
@@ -61,8 +66,10 @@ public static class RiderBuilder
         var rodillad = Target(rig, "rodillad", riding.rodilladPos, riding.rodilladRot);
         var piei = Target(rig, "piei", riding.pieiPos, riding.pieiRot);
         var rodillai = Target(rig, "rodillai", riding.rodillaiPos, riding.rodillaiRot);
-        var rightGrip = Target(rig, "gripR", GripPosition, Quaternion.Identity);
-        var leftGrip = Target(rig, "gripL", GripPosition with { X = -GripPosition.X }, Quaternion.Identity);
+        // on a bike the grips sit on the handlebar and turn with it
+        var gripParent = handles ?? rig;
+        var rightGrip = Target(gripParent, "gripR", handles is null ? GripPosition : BarGrip, Quaternion.Identity);
+        var leftGrip = Target(gripParent, "gripL", handles is null ? GripPosition with { X = -GripPosition.X } : BarGrip with { X = -BarGrip.X }, Quaternion.Identity);
         var ground = Target(rig, "groundL", GroundFoot + new Vector3(0, groundHeight, 0), Quaternion.Identity);
         var elbowR = Target(rig, "elbowR", new Vector3(0.45f, 1.55f, 0.05f), Quaternion.Identity);
         var elbowL = Target(rig, "elbowL", new Vector3(-0.45f, 1.55f, 0.05f), Quaternion.Identity);
@@ -87,6 +94,8 @@ public static class RiderBuilder
 
         var pose = root.AddComponent<RiderPose>();
         (pose.hipTarget, pose.hips, pose.chest) = (cadera, hips, chest);
+        (pose.shoulderL, pose.shoulderR, pose.gripL, pose.gripR) = (lUpper, rUpper, leftGrip, rightGrip);
+        pose.reach = (UpperArmLength + ForearmLength) * 0.97f;
 
         var tricks = root.AddComponent<trickmov>();
         (tricks.pied, tricks.rodillad, tricks.piei, tricks.rodillai, tricks.cadera, tricks.mot) = (pied, rodillad, piei, rodillai, cadera, bike);
@@ -100,14 +109,31 @@ public static class RiderBuilder
         aim.Weight = 0.7f;
         head.AddComponent<cabeza>().visor = aim;
 
-        Dress(cuerpo, casco, goggles, look);
+        Markers(hips, chest, lUpper, rUpper, lThigh, rThigh);
+        Dress(cuerpo, casco, look);
 
-        return new RiderRig(root, cuerpo, casco, goggles, hips, chest, head, rig, pied, rodillad, piei, rodillai, cadera,
+        return new RiderRig(root, cuerpo, casco, hips, chest, head, rig, pied, rodillad, piei, rodillai, cadera,
             footIK, footIdleIK, leftGrip, rightGrip, animator, anim, pose, tricks, limbs);
     }
 
+    // the thrown rider's parts take their places from these: the middle of each part, in the part's own axes
+    static void Markers(Node hips, Node chest, Node upperL, Node upperR, Node thighL, Node thighR)
+    {
+        hips.CreateChild("pelvis").LocalPosition = new Vector3(0, 0.02f, 0);
+        chest.CreateChild("torso").LocalPosition = new Vector3(0, 0.11f, 0);
+        foreach (var (arm, name) in new[] { (upperL, "armL"), (upperR, "armR") })
+        {
+            var m = arm.CreateChild(name);
+            m.LocalPosition = new Vector3(0, -UpperArmLength, 0);
+            // the thrown arm lies along its own z
+            m.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        }
+        thighL.CreateChild("legL").LocalPosition = new Vector3(0, -ThighLength * 0.7f, 0);
+        thighR.CreateChild("legR").LocalPosition = new Vector3(0, -ThighLength * 0.7f, 0);
+    }
+
     /// <summary>Gives every part its shape: capsules for the limbs, boxes for the trunk and boots, a round helmet.</summary>
-    static void Dress(Node cuerpo, Node casco, Node goggles, RiderLook look)
+    static void Dress(Node cuerpo, Node casco, RiderLook look)
     {
         var suit = new Material(Shader.Lit, look.Suit) { Name = "Suit" };
         var trim = new Material(Shader.Lit, look.Trim) { Name = "SuitTrim" };
@@ -128,20 +154,22 @@ public static class RiderBuilder
             Part(cuerpo.Find("glove" + side)!, Mesh.Sphere(0.055f, 14, 10), gloves, Vector3.Zero);
         }
 
-        var helmet = casco.AddComponent<MeshRenderer>();
-        helmet.Mesh = Mesh.Sphere(0.17f, 24, 16);
-        helmet.SharedMaterial = new Material(Shader.Lit, look.Helmet) { Name = "Helmet" };
-        var visor = casco.CreateChild("visera");
-        visor.LocalPosition = new Vector3(0, 0.1f, 0.13f);
-        visor.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f);
-        Shape(visor, Mesh.Box(0.2f, 0.02f, 0.16f), helmet.SharedMaterial);
-        goggles.LocalPosition = new Vector3(0, 0.01f, 0.14f);
-        Shape(goggles, Mesh.Box(0.22f, 0.07f, 0.06f), new Material(Shader.Lit, look.Goggles) { Name = "Goggles" });
-        // the chin guard, open at the front like a motocross helmet
-        var chin = casco.CreateChild("mentonera");
-        chin.LocalPosition = new Vector3(0, -0.1f, 0.1f);
-        Shape(chin, Mesh.Box(0.16f, 0.07f, 0.1f), helmet.SharedMaterial);
+        // one renderer, four paint slots: 0 shell, 1 visor, 2 chin guard, 3 goggles
+        var helmet = casco.CreateChild("helmet").AddComponent<MeshRenderer>();
+        helmet.Mesh = HelmetMesh;
+        helmet.SetSharedMaterials(
+            new Material(Shader.Lit, look.Helmet) { Name = "helmet shell" },
+            new Material(Shader.Lit, look.Helmet) { Name = "helmet visor" },
+            new Material(Shader.Lit, new Color(50, 52, 58, 255)) { Name = "helmet chin" },
+            new Material(Shader.Lit, look.Goggles) { Name = "goggles" });
     }
+
+    static readonly Mesh HelmetMesh = new SlotMesh(4)
+        .Ball(new Vector3(0, 0.02f, 0), new Vector3(0.165f, 0.165f, 0.175f), 0)
+        .Box(new Vector3(0, 0.13f, 0.14f), new Vector3(0.2f, 0.02f, 0.16f), 1, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f))
+        .Box(new Vector3(0, -0.1f, 0.13f), new Vector3(0.14f, 0.08f, 0.1f), 2)
+        .Box(new Vector3(0, 0.02f, 0.16f), new Vector3(0.23f, 0.065f, 0.05f), 3)
+        .Build("rider helmet");
 
     static void Part(Node bone, Mesh mesh, Material material, Vector3 offset)
     {

@@ -10,7 +10,6 @@ public sealed record RiderRig(
     Node Root,
     Node Cuerpo,
     Node Casco,
-    Node Goggles,
     Node Hips,
     Node Chest,
     Node Head,
