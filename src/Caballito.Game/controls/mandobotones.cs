@@ -1,13 +1,14 @@
 #pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
 using Caballito.Game.camera;
+using Caballito.Game.ui;
 
 namespace Caballito.Game.controls;
 
 /// <summary>The riding scene's game-pad buttons: pause and resume, and the camera change.</summary>
 public sealed class mandobotones : Component
 {
-    public IPauseMenu? pausemen;
+    public PauseMenu? pausemen;
     public camsflow? changeca;
     /// <summary>The online pause announcer; empty offline.</summary>
     public IPauseAnnouncer? paus;

@@ -7,13 +7,6 @@ namespace Caballito.Game.Tests.controls;
 
 public sealed class RidingKeysTests : IDisposable
 {
-    sealed class FakePause : IPauseMenu
-    {
-        public bool GameIsPaused { get; private set; }
-        public void Pause() => GameIsPaused = true;
-        public void Resume() => GameIsPaused = false;
-    }
-
     readonly RideHost ride = new(0.02f);
 
     public void Dispose() => ride.Dispose();
@@ -29,8 +22,8 @@ public sealed class RidingKeysTests : IDisposable
     [Fact]
     public void DesktopKeysPauseTrickRespawnAndShowHelp()
     {
-        var pause = new FakePause();
         var node = ride.Scene.CreateNode("keys");
+        var pause = node.AddComponent<Caballito.Game.ui.PauseMenu>();
         var mando = node.AddComponent<mandobotones>();
         mando.pausemen = pause;
         var tricks = node.AddComponent<trickmov>();

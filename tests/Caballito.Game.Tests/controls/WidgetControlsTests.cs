@@ -192,21 +192,20 @@ public sealed class WidgetControlsTests : IDisposable
         Assert.Equal("19", t.numcontrol.Content);
     }
 
-    sealed class FakePause : IPauseMenu, IPauseAnnouncer
+    sealed class Announcer : IPauseAnnouncer
     {
         public readonly List<string> Log = [];
-        public bool GameIsPaused { get; private set; }
-        public void Pause() { GameIsPaused = true; Log.Add("pause"); }
-        public void Resume() { GameIsPaused = false; Log.Add("resume"); }
         public void EstadoPausa(bool valor) => Log.Add("announce " + valor);
     }
 
     [Fact]
     public void GamepadButtonOneResumesButDoesNotPause()
     {
-        var pause = new FakePause();
-        var m = ride.Scene.CreateNode("pad").AddComponent<mandobotones>();
-        (m.pausemen, m.paus) = (pause, pause);
+        var node = ride.Scene.CreateNode("pad");
+        var pause = node.AddComponent<Caballito.Game.ui.PauseMenu>();
+        var announcer = new Announcer();
+        var m = node.AddComponent<mandobotones>();
+        (m.pausemen, m.paus) = (pause, announcer);
         void Press(int button)
         {
             ride.Host.Script.SetJoystickButton(button, true);
@@ -215,11 +214,14 @@ public sealed class WidgetControlsTests : IDisposable
             ride.Step();
         }
         Press(1);
-        Assert.Empty(pause.Log);
+        Assert.False(pause.GameIsPaused);
         Press(10);
+        Assert.True(pause.GameIsPaused);
+        Assert.Equal(0f, ride.Runtime.Time.TimeScale);
         Press(1);
+        Assert.False(pause.GameIsPaused);
         Press(10);
         Press(10);
-        Assert.Equal(["pause", "announce True", "resume", "announce False", "pause", "announce True", "resume", "announce False"], pause.Log);
+        Assert.Equal(["announce True", "announce False", "announce True", "announce False"], announcer.Log);
     }
 }
