@@ -42,6 +42,8 @@ public static class RidingCameras
     public static VirtualCamera FirstPerson(Node bike, Node head)
     {
         var node = bike.CreateChild("campov");
+        // looking a little down the road, so the bars and hands are in view
+        node.LocalRotation = Caballito.Engine.Math.Rotations.FromEuler(24f, 0, 0);
         var cam = node.AddComponent<VirtualCamera>();
         cam.Priority = CameraRules.IdlePriority;
         var eyes = head.CreateChild("eyes");

@@ -34,7 +34,7 @@ public sealed class RideEndToEndTests : IDisposable
         RidingTestScene.Register(host.Runtime);
         host.LoadScene(RidingTestScene.Name);
         host.Step(2);
-        return RidingTestScene.Last!;
+        return host.Runtime.Service<RidingRig>();
     }
 
     [Fact]

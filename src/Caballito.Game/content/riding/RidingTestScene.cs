@@ -10,13 +10,11 @@ namespace Caballito.Game.content.riding;
 
 /// <summary>
 /// A test map to ride on: the flat test ground with its ramp, the stored bike at the origin with its rider, and the
-/// riding screen. The last built scene's parts are kept in <see cref="Last"/> for tests and tools.
+/// riding screen. The built scene's parts are the runtime's <see cref="RidingRig"/> service, for tests and tools.
 /// </summary>
 public static class RidingTestScene
 {
     public const string Name = "RidingTest";
-
-    public static RidingRig? Last { get; private set; }
 
     public static void Register(Runtime runtime)
     {
@@ -43,7 +41,7 @@ public static class RidingTestScene
         respawn.targetObj = scene.Find("respawn");
         var rig = RidingRig.Attach(scene, bike);
         rig.Status.respwn = respawn;
-        Last = rig;
+        rt.SetService(rig);
         yield return 1f;
     }
 
