@@ -74,4 +74,45 @@ public sealed class RideEndToEndTests : IDisposable
         Assert.Equal(banked, new PreferenceStore(prefs.Path).GetInt("points", 0));
         Assert.Equal(0, host.Runtime.ErrorCount);
     }
+
+    [Fact]
+    public void TheGamepadLayoutRidesOnTheNamedAxes()
+    {
+        prefs.SetInt("numctrl", 2);
+        var ride = Load(0);
+        Assert.False(ride.Hud.Inputs.ActiveSelf);
+        host.Script.SetAxis(GamepadAxis.RightTrigger, 0.5f);
+        host.StepSeconds(1f);
+        // exactly half way is not pressed
+        Assert.Equal(0f, ride.Controller.rawCustomAccelerationAxis);
+        host.Script.SetAxis(GamepadAxis.RightTrigger, 1f);
+        host.Script.SetAxis(GamepadAxis.LeftX, 0.8f);
+        host.StepSeconds(2f);
+        Assert.Equal(2f, ride.Controller.rawCustomAccelerationAxis);
+        Assert.True(ride.Controller.rb.Velocity.Length() > 3f);
+        Assert.True(ride.Controller.customLeanAxis > 0.5f);
+        Assert.True(ride.Hand.gas);
+        host.Script.SetAxis(GamepadAxis.RightTrigger, 0f);
+        host.Script.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.Step();
+        Assert.Equal(-2f, ride.Controller.rawCustomAccelerationAxis);
+        Assert.False(ride.Hand.gas);
+    }
+
+    [Fact]
+    public void TheJoystickLayoutSteersWithTheOnScreenStick()
+    {
+        prefs.SetInt("numctrl", 1);
+        var ride = Load(0);
+        Assert.True(ride.Hud.JoystickGroup.ActiveSelf);
+        Assert.False(ride.Hud.Arrows.ActiveSelf);
+        ride.Hud.Joystick.DragTo(ride.Hud.Joystick.background!.PivotInWindow + new System.Numerics.Vector2(-200, 0));
+        host.Script.Press(Key.W);
+        host.StepSeconds(1.5f);
+        Assert.True(ride.Controller.customSteerAxis < -0.9f);
+        Assert.True(ride.Controller.customLeanAxis < -0.9f);
+        ride.Hud.Joystick.Release();
+        host.StepSeconds(2f);
+        Assert.InRange(ride.Controller.customSteerAxis, -0.01f, 0.01f);
+    }
 }
