@@ -7,6 +7,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content;
+using Caballito.Game.content.riding;
 using Caballito.Game.flow;
 
 namespace Caballito;
@@ -19,6 +20,7 @@ public static class Launcher
     {
         ["first"] = FirstScene.Name,
         ["ui"] = UiDemoScene.Name,
+        ["ride"] = RidingTestScene.Name,
     };
 
     public static int Run(LaunchOptions o, TextWriter? error = null)
@@ -73,6 +75,7 @@ public static class Launcher
         UiDemoScene.Register(runtime.Scenes);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
+        RidingTestScene.Register(runtime);
         // an offline start skips the account screens, whatever "Login" holds
         if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
         sceneName ??= o.Scene ?? SceneNames.Login;
