@@ -8,6 +8,7 @@ if (Want("loop")) LoopBench.Run();
 if (Want("prefs")) PreferenceBench.Run();
 if (Want("audio")) AudioBench.Run();
 if (Want("backend")) await BackendBench.RunAsync();
+if (Want("looks")) LooksBench.Run();
 if (Want("render")) RenderBench.Run();
 if (Want("physics")) PhysicsBench.Run();
 if (Want("world")) WorldBench.Run();

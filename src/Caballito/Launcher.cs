@@ -20,12 +20,24 @@ public static class Launcher
     {
         ["first"] = FirstScene.Name,
         ["ui"] = UiDemoScene.Name,
+        ["login"] = LoginScene.Name,
         ["ride"] = RidingTestScene.Name,
     };
 
-    public static int Run(LaunchOptions o, TextWriter? error = null)
+    public static int Run(LaunchOptions o, TextWriter? error = null, ServiceOptions? services = null)
     {
         error ??= Console.Error;
+        services ??= new ServiceOptions();
+        if (EmbeddedServices.Check(services) is { } servicesFault)
+        {
+            error.WriteLine(servicesFault);
+            return ExitCodes.Usage;
+        }
+        if (o.Offline && (services.Backend is not null || services.Server))
+        {
+            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend or --server.");
+            return ExitCodes.Usage;
+        }
         if (o.Frames is < 1)
         {
             error.WriteLine("--frames must be 1 or more.");
@@ -63,6 +75,7 @@ public static class Launcher
         }
 
         AppPaths.Configure(o.DataDir);
+        if (services.Server) return EmbeddedServices.RunServer(services, error);
         HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
         var runtime = headless?.Runtime ?? new Runtime();
         runtime.SetService(o);
@@ -76,8 +89,11 @@ public static class Launcher
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
         RidingTestScene.Register(runtime);
-        // an offline start skips the account screens, whatever "Login" holds
+        // an offline start has no backend and skips the account screens
+        using var backend = o.Offline ? null : EmbeddedServices.Start(runtime, services, error);
+        if (backend is null && !o.Offline) return ExitCodes.Failure;
         if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
+        else LoginScene.Register(runtime.Scenes);
         sceneName ??= o.Scene ?? SceneNames.Login;
         if (!runtime.Scenes.Has(sceneName))
         {

@@ -17,12 +17,14 @@ var report = new Option<string?>("--report") { Description = "Where a scripted r
 var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
 
 var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, bike, autopilot, report, seed };
+EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
     if (r.GetValue(autopilot) is { } script)
         return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir));
     return Launcher.Run(new LaunchOptions(
-        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)));
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)),
+        services: EmbeddedServices.Read(r));
 });
 
 var parsed = root.Parse(args);

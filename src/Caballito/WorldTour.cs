@@ -1,5 +1,6 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
+using Caballito.Game.backend;
 using Caballito.Game.content;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
@@ -50,6 +51,8 @@ public static class WorldTour
             T One<T>() where T : class => rt.Scenes.Active.FindAll<T>(includeInactive: true).First();
 
             rt.Scenes.Load(SceneNames.Login);
+            // with accounts the tour rides as this device's guest
+            if (Frames(2) && rt.Scenes.Active.FindAll<LoginManager>().FirstOrDefault() is { } login) login.GuestLogin();
             if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu) || !Frames(30)) return ExitCodes.Failure;
             Shot("menu");
 

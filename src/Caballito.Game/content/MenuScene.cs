@@ -3,6 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
+using Caballito.Game.backend;
 using Caballito.Game.flow;
 using Caballito.Game.ui;
 using static Caballito.Game.content.UiKit;
@@ -96,6 +97,8 @@ public static class MenuScene
         var offline = Panel(ui, "NoConnection", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 30), new Vector2(190, 66)).Node;
         UiFactory.Label(offline, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
         ui.AddComponent<blokeowif>().wifi = offline;
+        // the version check and the online rates come with the backend
+        if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, LinkSettings.For(rt));
         loading.Screen.SetActive(false);
         // the loading screen draws over everything else
         loading.Screen.SetParent(ui, keepWorldPose: false);
@@ -390,7 +393,7 @@ public static class MenuScene
         Fill(linksWindow, "Dim", new Color(0, 0, 0, 140));
         nav.morelinks = linksWindow.AddComponent<nuevaventana>();
         nav.morelinks.ventana = linksWindow;
-        SettingsPages.Account(can[4], nav.morelinks);
+        nav.editname = SettingsPages.Account(can[4], nav.morelinks);
         linksWindow.SetActive(false);
 
         var back = conf.AddComponent<closemenu>();

@@ -4,7 +4,8 @@ using Caballito.Engine.Core;
 namespace Caballito.Game.ui;
 
 /// <summary>
-/// The operator's link addresses (chat server, privacy policy, licence agreement, the other game's store pages),
+/// The operator's link addresses (chat server, privacy policy, licence agreement, the other game's store pages,
+/// this game's store pages for the update prompt),
 /// read from "links.json" beside the game. A missing or broken file leaves every link empty; only http and https
 /// addresses are kept, so the file cannot make the game launch anything else.
 /// </summary>
@@ -17,6 +18,8 @@ public sealed record LinkSettings
     public string Eula { get; init; } = "";
     public string OtherGameIPhone { get; init; } = "";
     public string OtherGameAndroid { get; init; } = "";
+    public string StoreIPhone { get; init; } = "";
+    public string StoreOther { get; init; } = "";
 
     public static LinkSettings Parse(string json)
     {
@@ -38,6 +41,8 @@ public sealed record LinkSettings
             Eula = Web(read.Eula),
             OtherGameIPhone = Web(read.OtherGameIPhone),
             OtherGameAndroid = Web(read.OtherGameAndroid),
+            StoreIPhone = Web(read.StoreIPhone),
+            StoreOther = Web(read.StoreOther),
         };
     }
 

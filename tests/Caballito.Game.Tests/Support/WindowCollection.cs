@@ -5,4 +5,10 @@ namespace Caballito.Game.Tests.Support;
 public sealed class WindowCollection
 {
     public const string Name = "window";
+
+    /// <summary>Closes a hidden context an earlier picture test left open, so this test can open its window.</summary>
+    public static void FreeTheWindow()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+    }
 }

@@ -21,6 +21,7 @@ public class BikeShotsTests
     {
         var runtime = new Runtime();
         var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes" });
+        Caballito.Game.Tests.Support.WindowCollection.FreeTheWindow();
         int open = host.Open();
         Assert.True(open == WindowHost.ExitOk, "window tests need a display (run them under xvfb-run): " + host.Problem);
         try

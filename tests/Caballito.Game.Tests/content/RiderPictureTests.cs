@@ -15,6 +15,7 @@ public sealed class RiderPictureTests : IDisposable
     [Fact]
     public void TheRiderIsDrawnWithHisHelmetOnTop()
     {
+        WindowCollection.FreeTheWindow();
         var window = new Engine.Hosting.WindowHost(ride.Runtime, new Engine.Hosting.WindowOptions { Resizable = false, Title = "rider" });
         Assert.True(window.Open() == Engine.Hosting.WindowHost.ExitOk, window.Problem);
         try

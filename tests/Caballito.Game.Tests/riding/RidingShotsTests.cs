@@ -75,6 +75,7 @@ public sealed class RidingShotsTests : IDisposable
     [Fact]
     public void WheelieWithATrickThenFirstPersonThenTheCrashCamera()
     {
+        WindowCollection.FreeTheWindow();
         Assert.True(host.Open() == WindowHost.ExitOk, "window tests need a display (run them under xvfb-run): " + host.Problem);
         RidingTestScene.Register(runtime);
         runtime.Scenes.Load(RidingTestScene.Name);

@@ -3,6 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
+using Caballito.Game.appearance;
 using Caballito.Game.camera;
 using Caballito.Game.content.rider;
 using Caballito.Game.physics.binding;
@@ -173,6 +174,9 @@ public static class BikeAssembly
         riderRig.Pose.controller = c;
         riderRig.AnimController.ControladorDaMoto = c;
 
+        // the rider's stored looks, once at start (a networked copy would read its owner's choice instead)
+        LookHooks.AttachLocal(root, Enumerable.Range(0, BikeModels.Count).First(i => BikeModels.All[i].Name == model.Name));
+        LookHooks.Attach(rider, typeof(Helcol));
         return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, riderRig, crashCamera);
     }
 

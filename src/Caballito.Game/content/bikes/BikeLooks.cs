@@ -2,6 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Rendering;
+using Caballito.Game.appearance;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.content.bikes;
@@ -40,6 +41,9 @@ public static class BikeLooks
             r.SetSharedMaterials([.. colours.Select((c, i) => Material(atRearAxle.Name, name, i, c, transparent && i == colours.Length - 1))]);
         }
         DressRider(bike);
+        // the model's first livery is its look until an applier paints the chosen one
+        int index = Enumerable.Range(0, BikeModels.Count).First(i => BikeModels.All[i].Name == atRearAxle.Name);
+        LookHooks.PaintSceneLook(bike, index);
     }
 
     // "a/b": the child b of the first node named a anywhere under the bike

@@ -38,7 +38,7 @@ public static partial class BikeModels
         RotationAxis = new Vector3(0f, 0.899f, -0.438f),          // 26 degree rake
         leanCurve = new((-1f, -28f), (0f, 0f), (1f, 28f)),        // small bike, less lean
         centerOfMassOffset = new Vector3(0f, 0.18f, -0.45f),      // rider back: the launch shift stays behind the short wheelbase
-        PlasticColor = new Vector4(0.2f, 0.75f, 0.25f, 1f),       // green plastics
+        PlasticColor = new Vector4(0.851f, 0.1216f, 0.102f, 1f),  // red plastics, the first look of the catalogue
         FrameColor = new Vector4(0.12f, 0.12f, 0.13f, 1f),        // black frame
         RimColor = new Vector4(0.1f, 0.1f, 0.12f, 1f),            // black rims
     };

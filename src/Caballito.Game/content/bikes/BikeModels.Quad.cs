@@ -43,7 +43,7 @@ public static partial class BikeModels
         zQuat = 1f,                                               // the second wheel mesh cambers with the steering
         WheelieMultiplier = 2f,                                   // four wheels and a heavy front: wheelies are short hops
         centerOfMassOffset = new Vector3(0f, 0.15f, -0.4f),       // engine just ahead of the rear axle: hard to loop
-        PlasticColor = new Vector4(0.95f, 0.8f, 0.1f, 1f),        // yellow body
+        PlasticColor = new Vector4(0.1216f, 0.3686f, 0.8196f, 1f), // blue body, the first look of the catalogue
         FrameColor = new Vector4(0.15f, 0.15f, 0.15f, 1f),        // black frame and racks
         RimColor = new Vector4(0.8f, 0.8f, 0.82f, 1f),            // silver rims
     };

@@ -1,0 +1,22 @@
+using Caballito.Engine.Persistence;
+using Caballito.Engine.Rendering;
+using Caballito.Game.persistence;
+
+namespace Caballito.Game.appearance;
+
+/// <summary>Paints the ridden Pit with its stored look ("skin11"), once when it starts.</summary>
+public sealed class Pitcol : LocalLook<PitTextures>
+{
+    static readonly IntPref key = PrefKeys.Skin(11);
+
+    public MeshRenderer? bike;
+    public MeshRenderer? hand;
+    public PitTextures? txture;
+    /// <summary>The code applied last.</summary>
+    public int codigo;
+
+    protected override LookPlan<PitTextures> Plan => LookPlans.Pitcol;
+    protected override PitTextures? Palette => txture;
+    protected override IntPref Key => key;
+    protected override void Remember(int code) => codigo = code;
+}

@@ -1,0 +1,23 @@
+using Caballito.Engine.Persistence;
+using Caballito.Engine.Rendering;
+using Caballito.Game.persistence;
+
+namespace Caballito.Game.appearance;
+
+/// <summary>Paints the garage's Scoot preview with the stored look ("skin7") at every physics step.</summary>
+public sealed class Scootmen : MenuLook<ScootTextures>
+{
+    static readonly IntPref key = PrefKeys.Skin(7);
+
+    public MeshRenderer? bodypl;
+    public MeshRenderer? handlepl;
+    public MeshRenderer? cristal;
+    public ScootTextures? txture;
+    /// <summary>The code applied last.</summary>
+    public int codigo;
+
+    protected override LookPlan<ScootTextures> Plan => LookPlans.Scootmen;
+    protected override ScootTextures? Palette => txture;
+    protected override IntPref Key => key;
+    protected override void Remember(int code) => codigo = code;
+}

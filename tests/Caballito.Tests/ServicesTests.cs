@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Caballito.Backend.Api;
+using Caballito.Backend.Api.Contracts;
+
+namespace Caballito.Tests;
+
+/// <summary>The executable's game services: the in-process backend, a remote one, and the services alone.</summary>
+public class ServicesTests
+{
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+
+    static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    [Theory]
+    [InlineData(new[] { "--server", "--backend", "http://127.0.0.1:1/" }, "cannot be combined")]
+    [InlineData(new[] { "--listen", "http://127.0.0.1:1" }, "only applies with --server")]
+    [InlineData(new[] { "--title-id", "ABCDE" }, "only applies with --backend")]
+    [InlineData(new[] { "--backend", "file:///etc/passwd" }, "http or https")]
+    [InlineData(new[] { "--backend", "not an address" }, "http or https")]
+    public void Service_options_that_do_not_fit_are_usage_faults(string[] args, string said)
+    {
+        var error = new StringWriter();
+        var o = new ServiceOptions(
+            Backend: Value(args, "--backend"), Server: args.Contains("--server"), Listen: Value(args, "--listen"), TitleId: Value(args, "--title-id"));
+        int code = Launcher.Run(new LaunchOptions(null, 1, true, TempDir(), "first"), error, o);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Contains(said, error.ToString());
+    }
+
+    static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_the_backend_database_in_the_data_directory()
+    {
+        string dir = TempDir();
+        int code = Launcher.Run(new LaunchOptions(null, 3, true, dir, "login"), new StringWriter());
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.True(File.Exists(Path.Combine(dir, EmbeddedServices.DatabaseFileName)));
+    }
+
+    [Fact]
+    public async Task The_server_option_serves_other_clients_until_stopped()
+    {
+        string dir = TempDir();
+        int port = FreePort();
+        var dll = Path.Combine(AppContext.BaseDirectory, "Caballito.dll");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { dll, "--server", "--listen", $"http://127.0.0.1:{port}", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using var server = Process.Start(psi)!;
+        var output = server.StandardOutput.ReadToEndAsync();
+        var errors = server.StandardError.ReadToEndAsync();
+        try
+        {
+            using var client = new BackendClient(new Uri($"http://127.0.0.1:{port}/"), Backend.Title.TitleLoader.Load(null).TitleId, a => a());
+            LoginResult? result = null;
+            BackendError? error = null;
+            var clock = Stopwatch.StartNew();
+            while (result is null && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                using var answered = new ManualResetEventSlim();
+                client.LoginWithCustomId(new LoginWithCustomIdRequest { CustomId = "services-test", CreateAccount = true },
+                    r => { result = r; answered.Set(); }, e => { error = e; answered.Set(); });
+                Assert.True(answered.Wait(TimeSpan.FromSeconds(20)), "no answer");
+                if (result is null) Thread.Sleep(200);
+            }
+            Assert.True(result is not null, "the server never answered: " + error?.GenerateErrorReport());
+            Assert.False(string.IsNullOrEmpty(result!.PlayerId));
+            Assert.True(File.Exists(Path.Combine(dir, EmbeddedServices.DatabaseFileName)));
+        }
+        finally
+        {
+            // SIGTERM: the server stops cleanly
+            if (!server.HasExited) Process.Start("kill", ["-TERM", server.Id.ToString()])!.WaitForExit();
+            Assert.True(server.WaitForExit(20_000), "the server did not stop");
+        }
+        Assert.True(server.ExitCode == 0, $"exit {server.ExitCode}: {await errors}");
+        Assert.Contains("Ctrl+C stops it", await output);
+    }
+}
