@@ -13,4 +13,5 @@ if (Want("render")) RenderBench.Run();
 if (Want("physics")) PhysicsBench.Run();
 if (Want("world")) WorldBench.Run();
 if (Want("bike")) BikeBench.Run();
+if (Want("rider")) RiderBench.Run();
 return 0;

@@ -7,6 +7,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content;
+using Caballito.Game.content.riding;
 using Caballito.Game.flow;
 
 namespace Caballito;
@@ -20,6 +21,7 @@ public static class Launcher
         ["first"] = FirstScene.Name,
         ["ui"] = UiDemoScene.Name,
         ["login"] = LoginScene.Name,
+        ["ride"] = RidingTestScene.Name,
     };
 
     public static int Run(LaunchOptions o, TextWriter? error = null, ServiceOptions? services = null)
@@ -86,6 +88,7 @@ public static class Launcher
         UiDemoScene.Register(runtime.Scenes);
         if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
+        RidingTestScene.Register(runtime);
         // an offline start has no backend and skips the account screens
         using var backend = o.Offline ? null : EmbeddedServices.Start(runtime, services, error);
         if (backend is null && !o.Offline) return ExitCodes.Failure;

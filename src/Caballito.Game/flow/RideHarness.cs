@@ -1,10 +1,14 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
+using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
 using Caballito.Game.content;
 using Caballito.Game.content.bikes;
+using Caballito.Game.camera;
 using Caballito.Game.online;
+using Caballito.Game.persistence;
+using Caballito.Game.tricks;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
 
@@ -36,12 +40,17 @@ public sealed class RideHarness : IDisposable
     /// <summary>Lowest height any bike or rider body's centre reached, metres.</summary>
     public float LowestBody { get; private set; } = float.PositiveInfinity;
     public int Errors => host.Runtime.ErrorCount;
+    readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride", Guid.NewGuid().ToString("N"));
+    int lastPose;
 
     public RideHarness(int bike, int seed = 1)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         host = new HeadlessHost(0.02f, seed);
         host.Runtime.Time.FixedDeltaTime = 0.02f;
+        // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
+        Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
+        host.Runtime.SetService(Prefs);
         BikeAssembly.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, (Func<Scene, IEnumerable<float>>)BuildScene);
         host.LoadScene(SceneName);
@@ -52,6 +61,9 @@ public sealed class RideHarness : IDisposable
         Controller = Bike.GetComponent<ControladorDaMoto>()!;
         Status = Bike.GetComponent<mstatusofline>()!;
         Driver = scene.Find("driver")!.GetComponent<RideDriver>()!;
+        Tricks = Bike.GetComponentInChildren<trickmov>()!;
+        Score = scene.Find("score")!.GetComponent<points>()!;
+        Views = Bike.GetComponent<camsflow>()!;
         foreach (var link in Bike.GetComponentsInChildren<BodyLink>()) trackedBodies.Add(link.Body);
         tally = new RideTally(bike);
         host.Script.BeforePoll = s =>
@@ -66,6 +78,10 @@ public sealed class RideHarness : IDisposable
     public ControladorDaMoto Controller { get; }
     public mstatusofline Status { get; }
     public RideDriver Driver { get; }
+    public trickmov Tricks { get; }
+    public points Score { get; }
+    public camsflow Views { get; }
+    public PreferenceStore Prefs { get; }
     public Runtime Runtime => host.Runtime;
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
     /// <summary>Seconds ridden.</summary>
@@ -84,6 +100,12 @@ public sealed class RideHarness : IDisposable
         bike.GetComponent<mstatusofline>()!.respwn = respawn;
         var driver = scene.CreateNode("driver").AddComponent<RideDriver>();
         driver.controller = bike.GetComponent<ControladorDaMoto>()!;
+        var score = scene.CreateNode("score").AddComponent<points>();
+        (score.mot, score.Personaje) = (bike, bike.GetComponent<BodyLink>()!.Body);
+        var views = bike.AddComponent<camsflow>();
+        var rider = bike.Find("rider")!;
+        (views.campov, views.camppp) = (RidingCameras.FirstPerson(bike, rider.Find("head")!), RidingCameras.ThirdPerson(bike, scene.CreateNode("cameras")));
+        (views.casco, views.cuerpo) = (rider.Find("casco"), rider.Find("cuerpo"));
         yield return 1f;
     }
 
@@ -123,6 +145,13 @@ public sealed class RideHarness : IDisposable
         lastChange = change;
         if (held.tryagain) Status.Tryagain();
         if (held.respawn) pressRespawn = true;
+        if (held.camera) Views.Cambio();
+        switch (held.trick)
+        {
+            case 1: Tricks.TrickA(); break;
+            case 2: Tricks.TrickB(); break;
+            case 3: Tricks.TrickC(); break;
+        }
     }
 
     void StepOnce()
@@ -148,13 +177,29 @@ public sealed class RideHarness : IDisposable
         WorstJointStretch = MathF.Max(WorstJointStretch, worstNow);
         stretchedFor = worstNow > 0.05f ? stretchedFor + 0.02f : 0;
         if (stretchedFor > 1f) JointPulledApart = true;
+        TallyTricks();
         tally.Step(Time, 0.02f, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
             Controller.isOnWheelie, Status.dislodged, finite);
     }
 
+    void TallyTricks()
+    {
+        var r = tally.Report;
+        int pose = Tricks.actual;
+        if (pose != 0 && pose != lastPose) r.tricks++;
+        if (pose != 0) r.trickSeconds += 0.02f;
+        lastPose = pose;
+        r.pointsBanked = PrefKeys.Points.Get(Prefs);
+        r.view = Views.camara == 1 ? "first" : "third";
+    }
+
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(prefsDir, recursive: true); } catch (IOException) { }
+    }
 
     /// <summary>
     /// The headless command: rides bike <paramref name="bike"/> from the script file and writes the report.

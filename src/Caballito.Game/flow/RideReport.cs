@@ -16,6 +16,14 @@ public sealed class RideReport
     public int falls { get; set; }
     /// <summary>True if any body's state stopped being a number.</summary>
     public bool nan { get; set; }
+    /// <summary>Trick poses the rider struck (each blend to a trick pose, the steep form included).</summary>
+    public int tricks { get; set; }
+    /// <summary>Seconds the rider spent in a trick pose.</summary>
+    public float trickSeconds { get; set; }
+    /// <summary>Points banked into the store by closed wheelies ("points" at the end of the ride).</summary>
+    public int pointsBanked { get; set; }
+    /// <summary>The view at the end of the ride: "third" or "first" person.</summary>
+    public string view { get; set; } = "third";
     public List<RideSample> samples { get; set; } = [];
 
     static readonly JsonSerializerOptions Options = new()

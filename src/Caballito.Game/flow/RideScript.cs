@@ -83,7 +83,7 @@ public sealed class RideScript
                 faults.Add($"line {lineNo}: a time needs at least one name=value");
                 continue;
             }
-            var next = held with { tryagain = false, respawn = false };
+            var next = held with { tryagain = false, respawn = false, trick = 0, camera = false };
             bool ok = true;
             for (int w = 1; w < words.Length; w++)
             {
@@ -143,6 +143,11 @@ public sealed class RideScript
             case "steer": return Stick(ref inputs.steer, name, v);
             case "tryagain": return Press(ref inputs.tryagain, name, v);
             case "respawn": return Press(ref inputs.respawn, name, v);
+            case "camera": return Press(ref inputs.camera, name, v);
+            case "trick":
+                if (v is not (0 or 1 or 2 or 3)) return $"trick must be 1, 2 or 3 (a trick button) or 0, not {Show(v)}";
+                inputs.trick = (int)v;
+                return null;
             default: return $"unknown input '{name}'";
         }
     }

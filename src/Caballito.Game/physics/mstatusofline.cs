@@ -1,4 +1,5 @@
 using Caballito.Engine.Core;
+using Caballito.Engine.Rendering;
 using Caballito.Engine.Device;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
@@ -30,7 +31,7 @@ public sealed class mstatusofline : Component
     public bool prevDislodged;
     public Node? inactiveColliders;
     public ControladorDaMoto motoController = null!;
-    public StandInCamera? camkill;
+    public VirtualCamera? camkill;
     public respawnonline? respwn;
 
     Rigidbody? body;

@@ -120,7 +120,9 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
         BikeAssembly.Build(bike, BikeModels.All[index]);
         Assert.Contains(bike.GetComponents<Component>(), c => c.GetType() == LookHooks.LocalApplier(index));
         Assert.NotNull(bike.Find("rider")!.GetComponent<Helcol>());
-        return (bike, applier == typeof(Helcol) ? bike.Find("rider/casco")! : bike);
+        // a bike's look is judged on the bike: the rider's body would hide parts of the livery
+        if (applier != typeof(Helcol)) bike.Find("rider")!.Find("cuerpo")!.SetActive(false);
+        return (bike, applier == typeof(Helcol) ? bike.Find("rider")!.Find("casco")! : bike);
     }
 
     // frames the model's box from the front left, a little above

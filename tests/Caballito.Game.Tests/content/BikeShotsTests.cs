@@ -11,6 +11,7 @@ namespace Caballito.Game.Tests.content;
 /// Each bike standing on the test ground, photographed from the side in a real window (run under xvfb-run).
 /// The pictures are kept in bike-shots/ next to the test assembly.
 /// </summary>
+[Collection(Caballito.Game.Tests.Support.WindowCollection.Name)]
 public class BikeShotsTests
 {
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "bike-shots");
@@ -20,6 +21,7 @@ public class BikeShotsTests
     {
         var runtime = new Runtime();
         var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes" });
+        Caballito.Game.Tests.Support.WindowCollection.FreeTheWindow();
         int open = host.Open();
         Assert.True(open == WindowHost.ExitOk, "window tests need a display (run them under xvfb-run): " + host.Problem);
         try

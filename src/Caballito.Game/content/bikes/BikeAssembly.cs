@@ -2,8 +2,10 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
+using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
 using Caballito.Game.camera;
+using Caballito.Game.content.rider;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
 
@@ -36,7 +38,7 @@ public static class BikeAssembly
     /// <summary>The parts of a built bike.</summary>
     public sealed record Parts(
         ControladorDaMoto Controller, mstatusofline Status, upgradeslevel Upgrades,
-        BodyLink Body, BodyLink FrontWheel, BodyLink RearWheel, BodyLink? SecondFrontWheel, Node Rider, StandInCamera CrashCamera);
+        BodyLink Body, BodyLink FrontWheel, BodyLink RearWheel, BodyLink? SecondFrontWheel, RiderRig Rider, OrbitCamera CrashCamera);
 
     public static Parts Build(Node root, BikeModel model)
     {
@@ -74,7 +76,10 @@ public static class BikeAssembly
         var rVisual = rWheel.Node.CreateChild("rVisualWheel");
 
         // the rider sits on the body; his collider is part of the body
-        var rider = RiderRagdollBuilder.BuildSeated(root, m);
+        var seat = RiderRagdollBuilder.SeatPosition(m);
+        var rigOrigin = seat + RiderBuilder.SeatToRig;
+        var riderRig = RiderBuilder.Build(root, rigOrigin, -m.RearWheelRadius - rigOrigin.Y, handles: handles);
+        var rider = riderRig.Root;
         var riderCollider = body.AddCapsuleCollider(0.2f, 0.95f, CapsuleAxis.Y, RiderRagdollBuilder.SeatPosition(m) + new Vector3(0, 0.45f, 0));
         riderCollider.Layer = BikeLayers.Bike;
 
@@ -93,7 +98,7 @@ public static class BikeAssembly
         var smoke = root.CreateChild("smoke");
         smoke.LocalPosition = new Vector3(0.12f, m.BodyCenter.Y - 0.1f, m.RearWheelPosition.Z - 0.1f);
 
-        var crashCamera = root.CreateChild("camkill").AddComponent<StandInCamera>();
+        var crashCamera = RidingCameras.CrashCamera(root);
 
         var c = root.AddComponent<ControladorDaMoto>();
         c.engineSettings = new EngineSettings
@@ -166,10 +171,13 @@ public static class BikeAssembly
         ds.smoke = smoke;
 
         BikeLooks.Dress(root, m);
+        riderRig.Pose.controller = c;
+        riderRig.AnimController.ControladorDaMoto = c;
+
         // the rider's stored looks, once at start (a networked copy would read its owner's choice instead)
         LookHooks.AttachLocal(root, Enumerable.Range(0, BikeModels.Count).First(i => BikeModels.All[i].Name == model.Name));
         LookHooks.Attach(rider, typeof(Helcol));
-        return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, rider, crashCamera);
+        return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, riderRig, crashCamera);
     }
 
     /// <summary>

@@ -469,9 +469,10 @@ public static class BikeLooks
         }
     }
 
-    /// <summary>The thrown rider's parts drawn like the seated rider's; the parts undo the ragdoll's 1.5 scale.</summary>
+    /// <summary>The thrown rider's parts in the riding rider's colours, with his helmet; the parts undo the ragdoll's 1.5 scale.</summary>
     public static void DressRagdoll(Node root)
     {
+        var look = Caballito.Game.content.rider.RiderLook.Default;
         foreach (var p in RiderRagdollBuilder.Parts)
         {
             var node = root.Find(p.Name);
@@ -479,7 +480,15 @@ public static class BikeLooks
             node.LocalScale = new Vector3(1f / 1.5f);
             var r = node.AddComponent<MeshRenderer>();
             r.Mesh = RiderPart(p);
-            r.SharedMaterial = new Material(Shader.Lit, p.Name.StartsWith("leg", StringComparison.Ordinal) ? Pants : Jersey) { Name = "ragdoll " + p.Name };
+            r.SharedMaterial = new Material(Shader.Lit, p.Name.StartsWith("leg", StringComparison.Ordinal) ? look.Boots : look.Suit) { Name = "ragdoll " + p.Name };
+            if (p.Name != "head") continue;
+            var helmet = node.CreateChild("helmet").AddComponent<MeshRenderer>();
+            helmet.Mesh = Helmet;
+            helmet.SetSharedMaterials(
+                new Material(Shader.Lit, look.Helmet) { Name = "ragdoll helmet shell" },
+                new Material(Shader.Lit, Black) { Name = "ragdoll helmet visor" },
+                new Material(Shader.Lit, Dark) { Name = "ragdoll helmet chin" },
+                new Material(Shader.Lit, look.Goggles) { Name = "ragdoll goggles" });
         }
     }
 
