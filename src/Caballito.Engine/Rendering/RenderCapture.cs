@@ -25,6 +25,14 @@ public static class RenderCapture
         return true;
     }
 
+    /// <summary>Closes whatever window holds the GL context, so GPU copies are made again in the next one.</summary>
+    public static void CloseContext()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.CloseWindow();
+        GraphicsContext.Lost();
+    }
+
     /// <summary>What a camera sees, at the given size.</summary>
     public static Texture Render(Runtime runtime, Camera camera, int width, int height) =>
         Render(runtime, ViewSetup.From(camera, width, height), null, null);

@@ -50,7 +50,7 @@ public class UiWindowTests
         }
         finally
         {
-            Raylib.CloseWindow();
+            Caballito.Engine.Rendering.RenderCapture.CloseContext();
         }
     }
 

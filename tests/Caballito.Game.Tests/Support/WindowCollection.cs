@@ -9,6 +9,6 @@ public sealed class WindowCollection
     /// <summary>Closes a hidden context an earlier picture test left open, so this test can open its window.</summary>
     public static void FreeTheWindow()
     {
-        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+        Caballito.Engine.Rendering.RenderCapture.CloseContext();
     }
 }

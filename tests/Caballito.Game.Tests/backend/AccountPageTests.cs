@@ -221,6 +221,7 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         using var device = Registered(out _);
         device.Until(() => PrefKeys.Username.Get(device.Prefs).Length > 0, "a name is chosen");
         string name = PrefKeys.Username.Get(device.Prefs);
+        device.Settle(1.0);   // the invented name reaches the server before the device forgets it
 
         device.Prefs.DeleteKey(PrefKeys.UsernameKey);
         device.Prefs.DeleteKey(PrefKeys.NetnameKey);

@@ -496,6 +496,11 @@ public static class BikeLooks
 
     static Mesh RiderPart(RiderRagdollBuilder.Part p)
     {
+        lock (RiderMeshes) return RiderPartLocked(p);
+    }
+
+    static Mesh RiderPartLocked(RiderRagdollBuilder.Part p)
+    {
         if (RiderMeshes.TryGetValue(p.Name, out var mesh)) return mesh;
         var s = new SlotMesh(1);
         switch (p.Shape)
