@@ -13,9 +13,13 @@ namespace Caballito.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Supported freedoms: linear axes all locked, one free or limited (the suspension), two, or all three
-/// (hard limits only for a single unlocked axis; otherwise limits need a limit spring); angular all
-/// locked, x only (spin or steering), or all free. Hard locks and limits are Jitter constraints; drives,
-/// limit springs and the spin cap are impulses applied every substep (Jitter has no spring joint).
+/// (hard limits only for a single unlocked axis; otherwise limits need a limit spring); angular axes in
+/// any mix of locked, limited and free. With y and z both unlocked the rotation is a twist about x
+/// (limited by <see cref="LowAngularXLimit"/> and <see cref="HighAngularXLimit"/>) and a swing of the x
+/// axis inside an elliptical cone (<see cref="AngularYLimit"/>, <see cref="AngularZLimit"/>): a ragdoll's
+/// shoulder. With one of y and z locked, the x limits of the swinging axis are taken as symmetric (the
+/// wider side). Hard locks and limits are Jitter constraints; drives, limit springs and the spin cap are
+/// impulses applied every substep (Jitter has no spring joint).
 /// </remarks>
 public sealed partial class ConfigurableJoint
 {
@@ -34,12 +38,16 @@ public sealed partial class ConfigurableJoint
     JointSpring linearLimitSpring;
     float lowAngularXLimit;
     float highAngularXLimit;
+    float angularYLimit;
+    float angularZLimit;
     JointSpring angularXLimitSpring;
     float maxSpinSpeed = 200f;
     bool enableCollision;
     Constraint? linear;
     Constraint? angular;
+    Constraint? swing;
     int lineAxis = -1;
+    int hingeAxis = -1;
     bool dirty = true;
 
     internal ConfigurableJoint(PhysicsWorld world, Rigidbody body, PhysicsBody? connectedBody, Vector3 anchor, Vector3 axis, Vector3 secondaryAxis)
@@ -175,6 +183,28 @@ public sealed partial class ConfigurableJoint
         }
     }
 
+    /// <summary>Swing allowed each way about joint y when <see cref="AngularYMotion"/> is limited, degrees (0 to 175).</summary>
+    public float AngularYLimit
+    {
+        get => angularYLimit;
+        set
+        {
+            angularYLimit = CheckSwingLimit(value);
+            ApplyHardLimits();
+        }
+    }
+
+    /// <summary>Swing allowed each way about joint z when <see cref="AngularZMotion"/> is limited, degrees (0 to 175).</summary>
+    public float AngularZLimit
+    {
+        get => angularZLimit;
+        set
+        {
+            angularZLimit = CheckSwingLimit(value);
+            ApplyHardLimits();
+        }
+    }
+
     /// <summary>Makes the twist limits soft when its spring is above 0.</summary>
     public JointSpring AngularXLimitSpring
     {
@@ -234,6 +264,11 @@ public sealed partial class ConfigurableJoint
         if (ConnectedBody is Rigidbody other) other.Joints.Remove(this);
         world.OnJointRemoved(this);
     }
+
+    const float MaxSwing = 175f;
+
+    static float CheckSwingLimit(float degrees) =>
+        degrees >= 0 && degrees <= MaxSwing ? degrees : throw new ArgumentOutOfRangeException(nameof(degrees), degrees, $"Swing limit must be 0 to {MaxSwing} degrees.");
 
     static JointSpring CheckSpring(JointSpring s) =>
         s.Spring >= 0 && s.Damper >= 0 && float.IsFinite(s.Spring) && float.IsFinite(s.Damper)
@@ -308,9 +343,17 @@ public sealed partial class ConfigurableJoint
     void RemoveConstraints()
     {
         if (linear != null) world.J.Remove(linear);
-        if (angular != null) world.J.Remove(angular);
-        linear = angular = null;
+        linear = null;
         lineAxis = -1;
+        RemoveAngular();
+    }
+
+    void RemoveAngular()
+    {
+        if (angular != null) world.J.Remove(angular);
+        if (swing != null) world.J.Remove(swing);
+        angular = swing = null;
+        hingeAxis = -1;
     }
 
     /// <summary>
@@ -380,28 +423,82 @@ public sealed partial class ConfigurableJoint
 
     void BuildAngular()
     {
-        bool yzLocked = angularYMotion == JointMotion.Locked && angularZMotion == JointMotion.Locked;
+        bool xLocked = angularXMotion == JointMotion.Locked;
+        bool yLocked = angularYMotion == JointMotion.Locked;
+        bool zLocked = angularZMotion == JointMotion.Locked;
         var b1 = JitterConnected;
         var b2 = Body.Jb;
-        if (yzLocked && angularXMotion == JointMotion.Locked)
+        var frame = FrameWorld();
+        if (yLocked && zLocked && xLocked)
         {
             var fix = world.J.CreateConstraint<FixedAngle>(b1, b2);
             fix.Initialize();
             Stiffen(fix);
             angular = fix;
         }
-        else if (yzLocked)
+        else if (yLocked && zLocked) Hinge(0);
+        else if (xLocked && zLocked) Hinge(1);
+        else if (xLocked && yLocked) Hinge(2);
+        else if (yLocked || zLocked)
         {
-            var hinge = world.J.CreateConstraint<HingeAngle>(b1, b2);
-            hinge.Initialize(BodyAxisWorld().ToJ(), HingeLimit());
-            Stiffen(hinge);
-            angular = hinge;
+            // a universal joint: no twist about the locked axis, which swings as the other two turn
+            int fixedAxis = yLocked ? 1 : 2;
+            var a = Basis(frame, fixedAxis).ToJ();
+            var twist = world.J.CreateConstraint<TwistAngle>(b1, b2);
+            twist.Initialize(a, a);
+            Stiffen(twist);
+            angular = twist;
+            // the locked axis tilts towards x as the other swing axis turns, and away from x's plane as x turns
+            float other = yLocked ? SwingLimit(angularZMotion, angularZLimit) : SwingLimit(angularYMotion, angularYLimit);
+            float aboutX = angularXMotion == JointMotion.Limited && angularXLimitSpring.Spring <= 0
+                ? System.Math.Clamp(MathF.Max(MathF.Abs(lowAngularXLimit), MathF.Abs(highAngularXLimit)), MinSwing, MaxSwing)
+                : float.PositiveInfinity;
+            Swing(a, Basis(frame, 0), other, aboutX);
         }
-        else if (angularYMotion != JointMotion.Free || angularZMotion != JointMotion.Free || angularXMotion != JointMotion.Free)
+        else
         {
-            throw new NotSupportedException("Angular freedom is either all locked, about the primary axis only, or all free.");
+            var ax = Basis(frame, 0).ToJ();
+            if (xLocked || (angularXMotion == JointMotion.Limited && angularXLimitSpring.Spring <= 0))
+            {
+                var twist = world.J.CreateConstraint<TwistAngle>(b1, b2);
+                if (xLocked) twist.Initialize(ax, ax);
+                else twist.Initialize(ax, ax, HingeLimit());
+                Stiffen(twist);
+                angular = twist;
+            }
+            // turning about y tilts x along z, turning about z tilts it along y
+            Swing(ax, Basis(frame, 2), SwingLimit(angularYMotion, angularYLimit), SwingLimit(angularZMotion, angularZLimit));
         }
     }
+
+    void Hinge(int axisIndex)
+    {
+        var hinge = world.J.CreateConstraint<HingeAngle>(JitterConnected, Body.Jb);
+        hinge.Initialize(Basis(FrameWorld(), axisIndex).ToJ(), HingeLimit(axisIndex));
+        Stiffen(hinge);
+        angular = hinge;
+        hingeAxis = axisIndex;
+    }
+
+    /// <summary>Keeps <paramref name="axis"/> inside an elliptical cone (semi-axes in degrees; infinity for free).</summary>
+    void Swing(JVector axis, Vector3 reference, float alongReference, float alongPerpendicular)
+    {
+        if (float.IsPositiveInfinity(alongReference) && float.IsPositiveInfinity(alongPerpendicular)) return;
+        var cone = world.J.CreateConstraint<EllipticalConeLimit>(JitterConnected, Body.Jb);
+        cone.Initialize(axis, axis, reference.ToJ(), ConeRange(alongReference), ConeRange(alongPerpendicular));
+        cone.Softness = AngularLimitSoftness;
+        cone.Bias = AngularLimitBias;
+        swing = cone;
+    }
+
+    static AngularLimit ConeRange(float degrees) =>
+        AngularLimit.FromDegree(0, float.IsPositiveInfinity(degrees) ? MaxSwing : degrees);
+
+    // the cone needs an opening; a swing limited to nothing is held within this
+    const float MinSwing = 0.5f;
+
+    static float SwingLimit(JointMotion motion, float limit) =>
+        motion == JointMotion.Limited ? MathF.Max(limit, MinSwing) : float.PositiveInfinity;
 
     // Jitter's angular defaults (softness 0.001) let a loaded joint sag by degrees; a wheel axle
     // or a steering stop must not
@@ -410,6 +507,8 @@ public sealed partial class ConfigurableJoint
     const float AngularLimitBias = 0.2f;
 
     static void Stiffen(FixedAngle fix) => fix.Softness = AngularSoftness;
+
+    static void Stiffen(TwistAngle twist) => twist.Softness = AngularSoftness;
 
     static void Stiffen(HingeAngle hinge)
     {
@@ -426,8 +525,12 @@ public sealed partial class ConfigurableJoint
             ? Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(-linearLimit, linearLimit)
             : Jitter2.Dynamics.Constraints.LinearLimit.Full;
 
-    AngularLimit HingeLimit()
+    AngularLimit HingeLimit(int axisIndex = 0)
     {
+        if (axisIndex == 1)
+            return angularYMotion == JointMotion.Limited ? AngularLimit.FromDegree(-angularYLimit, angularYLimit) : AngularLimit.Full;
+        if (axisIndex == 2)
+            return angularZMotion == JointMotion.Limited ? AngularLimit.FromDegree(-angularZLimit, angularZLimit) : AngularLimit.Full;
         if (angularXMotion != JointMotion.Limited || angularXLimitSpring.Spring > 0) return AngularLimit.Full;
         float low = MathF.Min(lowAngularXLimit, highAngularXLimit);
         float high = MathF.Max(lowAngularXLimit, highAngularXLimit);
@@ -445,7 +548,14 @@ public sealed partial class ConfigurableJoint
         }
         if (angular is HingeAngle hinge)
         {
-            hinge.Limit = HingeLimit();
+            hinge.Limit = HingeLimit(hingeAxis);
+            Body.WakeUp();
+        }
+        else if (angular is not FixedAngle)
+        {
+            // twist and swing limits are part of how the constraints are made: make them again
+            RemoveAngular();
+            BuildAngular();
             Body.WakeUp();
         }
     }
@@ -476,9 +586,14 @@ public sealed partial class ConfigurableJoint
                 Stiffen(fix);
                 break;
             case HingeAngle hinge:
-                hinge.Initialize(BodyAxisWorld().ToJ(), HingeLimit());
+                int index = hingeAxis;
+                hinge.Initialize(Basis(FrameWorld(), index).ToJ(), HingeLimit(index));
                 Stiffen(hinge);
-                CarrySpin();
+                if (index == 0) CarrySpin();
+                break;
+            default:
+                RemoveAngular();
+                BuildAngular();
                 break;
         }
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -8,7 +10,7 @@ public sealed partial class PhysicsWorld
 {
     // One entry per Jitter arbiter (a shape pair); reports are per collider pair, so a wheel
     // rolling across many triangles of one mesh collider stays a single touching pair.
-    sealed class ArbiterEntry(Arbiter arbiter, Collider first, Collider second, ColliderPair pair, ColliderShape? sphere, bool sphereIsBody1)
+    sealed class ArbiterEntry(Arbiter arbiter, Collider first, Collider second, ColliderPair pair, ColliderShape? sphere, bool sphereIsBody1, Func<JVector, JVector, float, bool>? sphereTouches)
     {
         public readonly Arbiter Arbiter = arbiter;
         public readonly Collider First = first;   // owner of Jitter's body 1
@@ -16,6 +18,7 @@ public sealed partial class PhysicsWorld
         public readonly ColliderPair Pair = pair;
         public readonly ColliderShape? Sphere = sphere;
         public readonly bool SphereIsBody1 = sphereIsBody1;
+        public readonly Func<JVector, JVector, float, bool>? Underneath = sphereTouches;
         public int Index;
     }
 
@@ -76,7 +79,14 @@ public sealed partial class PhysicsWorld
             if (s1 != null && s2 == null) { sphere = s1; sphereIsBody1 = true; }
             else if (s2 != null && s1 == null) sphere = s2;
         }
-        var entry = new ArbiterEntry(arbiter, first, second, pair, sphere, sphereIsBody1) { Index = entries.Count };
+        Func<JVector, JVector, float, bool>? underneath = null;
+        if (sphere != null)
+        {
+            ulong otherKey = sphere.ShapeId == data.Key.Key1 ? data.Key.Key2 : data.Key.Key1;
+            if (shapesById.TryGetValue(otherKey, out var touched)) underneath = UnderneathProbe(touched, sphereIsBody1 ? second : first);
+            else sphere = null;
+        }
+        var entry = new ArbiterEntry(arbiter, first, second, pair, sphere, sphereIsBody1, underneath) { Index = entries.Count };
         entries.Add(entry);
         entryByArbiter[arbiter] = entry;
         pair.Entries.Add(entry);
@@ -103,9 +113,51 @@ public sealed partial class PhysicsWorld
     {
         foreach (var e in entries)
         {
-            if (e.Sphere != null) SphereContacts.Seat(e.Arbiter, e.Sphere, e.SphereIsBody1);
+            if (e.Sphere != null) SphereContacts.Seat(e.Arbiter, e.Sphere, e.SphereIsBody1, e.Underneath!);
         }
     }
+
+    /// <summary>
+    /// Whether the touched collider lies under a sphere's centre along the contact normal (within a
+    /// centimetre), within reach of its radius. A mesh counts as one surface, so a wheel crossing from
+    /// one triangle to the next keeps its contact; past the end of a box or a mesh it does not.
+    /// </summary>
+    Func<JVector, JVector, float, bool> UnderneathProbe(RigidBodyShape touched, Collider owner)
+    {
+        Func<JVector, JVector, float, bool> ray;
+        if (touched is MeshTriangleShape)
+        {
+            DynamicTree.RayCastFilterPre pre = proxy => proxy is IColliderShape s && s.Owner == owner;
+            ray = (from, towards, reach) => J.DynamicTree.RayCast(from, towards, reach, pre, null, out _, out _, out _);
+        }
+        else
+        {
+            ray = (from, towards, reach) =>
+            {
+                var body = touched.RigidBody;
+                var origin = JVector.ConjugatedTransform(from - body.Position, body.Orientation);
+                var direction = JVector.ConjugatedTransform(towards, body.Orientation);
+                return touched.LocalRayCast(origin, direction, out _, out float lambda) && lambda <= reach;
+            };
+        }
+        return (center, towards, radius) =>
+        {
+            float reach = radius * ProbeReach;
+            if (ray(center, towards, reach)) return true;
+            // a ray straight down a triangle edge can slip between the two: look a little to each side
+            var side = JVector.Normalize(JVector.Cross(towards, MathF.Abs(towards.X) < 0.9f ? JVector.UnitX : JVector.UnitY));
+            var other = JVector.Cross(towards, side);
+            float d = MathF.Min(EdgeTolerance, radius * 0.1f);
+            return ray(center + side * d, towards, reach) || ray(center - side * d, towards, reach)
+                || ray(center + other * d, towards, reach) || ray(center - other * d, towards, reach);
+        };
+    }
+
+    // how far past an edge a rolling contact is still kept, metres
+    const float EdgeTolerance = 0.01f;
+
+    // a little past the radius: a loaded wheel sinks a few millimetres into what it rolls on
+    const float ProbeReach = 1.5f;
 
     internal void OnArbiterEnd(Arbiter arbiter)
     {

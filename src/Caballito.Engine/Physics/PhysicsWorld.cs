@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<StaticBody> staticBodies = [];
     readonly List<ConfigurableJoint> joints = [];
     readonly Dictionary<ulong, Collider> shapeOwners = [];
+    readonly Dictionary<ulong, RigidBodyShape> shapesById = [];
     Vector3 gravity = new(0, -9.81f, 0);
     float staticFrictionSpeed = 0.05f;
 
@@ -130,9 +131,17 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnJointRemoved(ConfigurableJoint joint) => joints.Remove(joint);
 
-    internal void RegisterShape(RigidBodyShape shape, Collider owner) => shapeOwners[shape.ShapeId] = owner;
+    internal void RegisterShape(RigidBodyShape shape, Collider owner)
+    {
+        shapeOwners[shape.ShapeId] = owner;
+        shapesById[shape.ShapeId] = shape;
+    }
 
-    internal void UnregisterShape(RigidBodyShape shape) => shapeOwners.Remove(shape.ShapeId);
+    internal void UnregisterShape(RigidBodyShape shape)
+    {
+        shapeOwners.Remove(shape.ShapeId);
+        shapesById.Remove(shape.ShapeId);
+    }
 
     public void Dispose() => J.Dispose();
 }

@@ -35,7 +35,7 @@ internal static class SphereContacts
     }
 
     /// <summary>Re-seats the contacts of one arbiter whose body 1 (or body 2) carries the sphere.</summary>
-    public static void Seat(Arbiter arbiter, ColliderShape sphere, bool sphereIsBody1)
+    public static void Seat(Arbiter arbiter, ColliderShape sphere, bool sphereIsBody1, Func<JVector, JVector, float, bool> underneath)
     {
         ref var data = ref arbiter.Handle.Data;
         uint valid = data.UsageMask & ContactData.MaskContactAll;
@@ -53,6 +53,9 @@ internal static class SphereContacts
             if ((valid & (1u << i)) == 0) continue;
             ref var c = ref Slot(ref data, i);
             var n = c.Normal;
+            // past an edge the point under the centre is off the other shape: left alone, the contact
+            // turns away with the wheel and Jitter drops it, so the wheel leaves the face there
+            if (!underneath(center, sphereIsBody1 ? n : -n, radius)) continue;
             // body 2 lies on the +normal side of body 1
             var onSphere = sphereIsBody1 ? center + n * radius : center - n * radius;
             ref var sphereLocal = ref Local(ref c, sphereIsBody1 ? Position1Offset : Position2Offset);

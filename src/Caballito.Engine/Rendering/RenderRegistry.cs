@@ -10,6 +10,7 @@ internal sealed class RenderRegistry
     public readonly List<Camera> Cameras = new();
     public readonly List<VirtualCamera> VirtualCameras = new();
     public readonly List<DirectionalLight> Lights = new();
+    public readonly List<ParticleEffect> Particles = new();
     public long ActivationCounter;
 
     public static RenderRegistry For(Runtime runtime)

@@ -17,7 +17,7 @@ internal readonly record struct ViewSetup(CameraState State, float Near, float F
 /// The game's left-handed world is mirrored on x in the view matrix, so +x shows on the right and the
 /// clockwise front faces come out counter-clockwise for GL. Main thread, with a GL context.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     struct DrawItem
     {
@@ -140,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        if (onlyRenderers is null) DrawParticles(reg.Particles, view, frustum, reach);
 
         if (lighting.ShadowOn)
         {

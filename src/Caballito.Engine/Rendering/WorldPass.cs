@@ -39,7 +39,7 @@ public sealed class WorldPass : IDrawPass, IDisposable
             var reg = RenderRegistry.For(runtime);
             GpuMesh.Sweep(reg.Renderers.Select(r => r.Mesh).Concat(reg.Instanced.Select(r => r.Mesh)).OfType<Mesh>());
             SceneRenderer.SweepTextures(reg.Renderers.SelectMany(r => r.SharedMaterials).Concat(reg.Instanced.Select(r => r.Material))
-                .Select(m => m?.MainTexture).OfType<Texture>());
+                .Select(m => m?.MainTexture).Concat(reg.Particles.Select(p => p.Texture ?? ParticleSprite.Soft)).OfType<Texture>());
         }
         var camera = Camera.Main(runtime);
         if (camera is null)

@@ -128,6 +128,14 @@ public sealed class BikeComponentTests : IDisposable
         var bike = Bike(0);
         host.Step();
         Assert.Equal(removed, bike.Find("smoke") is null);
+        if (removed) return;
+        var smoke = bike.Find("smoke")!.GetComponent<Caballito.Engine.Rendering.ParticleEffect>();
+        Assert.NotNull(smoke);
+        host.StepSeconds(0.5f);
+        Assert.True(smoke.IsPlaying && smoke.ParticleCount > 0);
+        // out of the back of the bike
+        for (int i = 0; i < smoke.ParticleCount; i++)
+            Assert.True(bike.InverseTransformPoint(smoke.WorldPosition(i)).Z < smoke.Node.LocalPosition.Z + 0.05f);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
 using Caballito.Game.camera;
+using Caballito.Game.content.effects;
 using Caballito.Game.content.rider;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
@@ -97,6 +98,9 @@ public static class BikeAssembly
 
         var smoke = root.CreateChild("smoke");
         smoke.LocalPosition = new Vector3(0.12f, m.BodyCenter.Y - 0.1f, m.RearWheelPosition.Z - 0.1f);
+        // the pipe points back and a little up
+        smoke.LocalRotation = QuaternionMath.LookRotation(Vector3.Normalize(new Vector3(0, 0.25f, -1)));
+        ParticlePresets.ExhaustSmoke(smoke.AddComponent<ParticleEffect>(), (uint)(m.Index + 1));
 
         var crashCamera = RidingCameras.CrashCamera(root);
 
