@@ -1,5 +1,6 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
+using Caballito.Engine.Input;
 using Caballito.Game.backend;
 using Caballito.Game.content;
 using Caballito.Game.flow;
@@ -80,16 +81,23 @@ public static class WorldTour
             Until(() => rt.Scenes.Active.Name == "CityOffline");
 
             string[] names = ["practice", "city", "country", "town", "highway"];
+            // the tour rides by itself: its own key script stands in for the player's hands
+            var throttle = new ScriptedInputSource();
+            EngineServices.InstallInput(rt, throttle);
             for (int code = 1; code <= 5; code++)
             {
                 PrefKeys.Mapacode.Set(rt.Service<PreferenceStore>(), code);
                 var scene = MapCatalog.ByCode(code)!.OfflineScene;
                 if (rt.Scenes.Active.Name != scene) rt.Scenes.Load(scene);
-                if (!Until(() => rt.Scenes.Active.Name == scene && rt.Scenes.Active.FindAll<StandInRide>().Any(), 300)) return ExitCodes.Failure;
-                var ride = One<StandInRide>();
-                ride.ScriptedGas = 1f;
-                ride.ScriptedLean = 0f;
+                if (!Until(() => rt.Scenes.Active.Name == scene && Ridden(rt), 300)) return ExitCodes.Failure;
+                if (rt.Scenes.Active.FindAll<StandInRide>().FirstOrDefault() is { } standIn)
+                {
+                    standIn.ScriptedGas = 1f;
+                    standIn.ScriptedLean = 0f;
+                }
+                else throttle.Press(Key.W);
                 Frames(150);
+                throttle.Release(Key.W);
                 Shot("ride-" + names[code - 1]);
             }
             One<PauseMenu>().Pause();
@@ -99,4 +107,7 @@ public static class WorldTour
         }
         finally { host.Close(); }
     }
+
+    static bool Ridden(Runtime rt) =>
+        rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<Caballito.Game.content.riding.RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
 }

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        RealBikes.Register(runtime);
         StandInBike.RegisterMissing(runtime.Templates);
         StandInScenes.Register(runtime);
         MenuScene.Register(runtime);

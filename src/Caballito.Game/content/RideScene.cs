@@ -8,6 +8,8 @@ using Caballito.Game.ui;
 using static Caballito.Game.content.UiKit;
 using Color = Raylib_cs.Color;
 
+using Caballito.Game.content.riding;
+
 namespace Caballito.Game.content;
 
 /// <summary>
@@ -36,7 +38,7 @@ public static class RideScene
     public static IEnumerable<float> BuildOffline(Scene scene, int code)
     {
         var rt = scene.Runtime;
-        scene.CreateNode("Physics").AddComponent<SceneWorld>();
+        SceneWorld.AddTo(scene);
         yield return 0.05f;
         var kit = MapLibrary.Generate(code, Density(rt));
         yield return 0.6f;
@@ -48,7 +50,7 @@ public static class RideScene
 
     static void BuildGame(Scene scene)
     {
-        scene.CreateNode("Physics").AddComponent<SceneWorld>();
+        SceneWorld.AddTo(scene);
         var maps = scene.CreateNode("Maps").AddComponent<seloflinemap>();
         (maps.mapaisla, maps.mapacity, maps.mapapuer, maps.mapahigh) = (GameTemplates[0], GameTemplates[1], GameTemplates[2], GameTemplates[3]);
         AddRide(scene);
@@ -64,16 +66,21 @@ public static class RideScene
         (creator.tm, creator.ktm, creator.smx, creator.yz, creator.crf, creator.stunt, creator.scoot, creator.quad, creator.sport, creator.surron, creator.pitbike) =
             (t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7], t[8], t[9], t[10]);
 
-        var cam = scene.CreateNode("Camera");
-        cam.AddComponent<Camera>().FieldOfView = 62;
-        cam.AddComponent<CameraBrain>();
-        var chase = scene.CreateNode("ChaseCamera").AddComponent<ChaseView>();
-        chase.FieldOfView = 62;
-        chase.Source = creator;
-        chase.Node.Position = new Vector3(0, 2.2f, -5.5f);
-        chase.Node.LookAt(new Vector3(0, 1, 0));
-        cam.Position = chase.Node.Position;
-        cam.Rotation = chase.Node.Rotation;
+        // real bikes bring their own cameras and controls through the riding rig; stand-ins get a chase view
+        bool realBikes = RealBikes.Registered(rt);
+        if (!realBikes)
+        {
+            var cam = scene.CreateNode("Camera");
+            cam.AddComponent<Camera>().FieldOfView = 62;
+            cam.AddComponent<CameraBrain>();
+            var chase = scene.CreateNode("ChaseCamera").AddComponent<ChaseView>();
+            chase.FieldOfView = 62;
+            chase.Source = creator;
+            chase.Node.Position = new Vector3(0, 2.2f, -5.5f);
+            chase.Node.LookAt(new Vector3(0, 1, 0));
+            cam.Position = chase.Node.Position;
+            cam.Rotation = chase.Node.Rotation;
+        }
 
         var canvas = UiFactory.Canvas(scene, "RideCanvas");
         var ui = canvas.Node;
@@ -105,5 +112,12 @@ public static class RideScene
         Button(box.Node, "Menu", "MENU", Bottom, new Vector2(140, 50), new Vector2(240, 56), pause.LoadMenu, accent: false);
         pause.pauseMenuUI = panel;
         panel.SetActive(false);
+        if (realBikes)
+        {
+            help.Node.SetActive(false);   // the riding HUD lists the keys itself and has its own pause button
+            ui.Find("PauseButton")?.SetActive(false);
+            var ride = creator.Node.AddComponent<MapRide>();
+            (ride.creator, ride.pause, ride.respawnMarker) = (creator, pause, scene.Find("Respawn0"));
+        }
     }
 }

@@ -1,20 +1,26 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Physics;
+using Caballito.Game.physics.binding;
 
 namespace Caballito.Game.content;
 
-/// <summary>Gives a riding scene its own physics world, installed as the runtime's while the scene lives.</summary>
+/// <summary>
+/// Installs the riding scene's physics world (the one its bikes live in) as the runtime's while the scene lives,
+/// so map colliders and ray casts find it.
+/// </summary>
 public sealed class SceneWorld : Component
 {
-    public PhysicsWorld World { get; } = new();
+    PhysicsWorld? world;
+
+    public PhysicsWorld World => world ??= PhysicsScene.For(Scene).World;
+
+    /// <summary>Puts the scene's physics node in place with this component beside it.</summary>
+    public static SceneWorld AddTo(Scene scene) => PhysicsScene.For(scene).Node.AddComponent<SceneWorld>();
 
     protected override void Awake() => Runtime.SetService(World);
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Runtime.GetService<PhysicsWorld>(), World)) Runtime.SetService<PhysicsWorld>(null!);
-        // the map's static bodies leave the world as their nodes go; let them all go first
-        var world = World;
-        Runtime.MainThread.Post(world.Dispose);
     }
 }

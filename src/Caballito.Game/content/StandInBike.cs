@@ -79,6 +79,12 @@ public static class StandInBike
     {
         BuildModel(root, index);
         root.AddComponent<StandInRide>();
+        AddEngineSound(root, index);
+    }
+
+    /// <summary>A "Sound" child with the engine synthesiser and its stroke choice; returns the synthesiser.</summary>
+    public static EngineSoundSynth AddEngineSound(Node root, int index)
+    {
         fourStroke ??= EngineSoundGenerator.FourStroke();
         twoStroke ??= EngineSoundGenerator.TwoStroke();
         var sound = root.CreateChild("Sound");
@@ -93,5 +99,6 @@ public static class StandInBike
             stk.Apply();
         }
         else fourStroke.Apply(synth);
+        return synth;
     }
 }

@@ -37,7 +37,8 @@ public sealed class RidingRig
     public trickmov Tricks => Rider.Tricks;
 
     /// <summary>Wires the riding pieces to a bike built by its template (the bike must carry the rider).</summary>
-    public static RidingRig Attach(Scene scene, Node bike)
+    /// <param name="pause">A pause menu the scene already has (its own panel stays); null builds the HUD's.</param>
+    public static RidingRig Attach(Scene scene, Node bike, PauseMenu? pause = null)
     {
         var c = bike.GetComponent<ControladorDaMoto>() ?? throw new ArgumentException($"'{bike.Name}' has no bike controller.", nameof(bike));
         var status = bike.GetComponent<mstatusofline>() ?? throw new ArgumentException($"'{bike.Name}' has no fall component.", nameof(bike));
@@ -109,8 +110,12 @@ public sealed class RidingRig
         (stroke.s4t, stroke.s2t) = (hud.FourStroke, hud.TwoStroke);
         hud.Canvas.Node.AddComponent<GearLabel>().Set(c, hud.Gear);
 
-        var pause = hud.Canvas.Node.AddComponent<PauseMenu>();
-        pause.pauseMenuUI = hud.PausePanel;
+        if (pause is null)
+        {
+            pause = hud.Canvas.Node.AddComponent<PauseMenu>();
+            pause.pauseMenuUI = hud.PausePanel;
+        }
+        else hud.PausePanel.SetActive(false);
         var pad = hud.Canvas.Node.AddComponent<mandobotones>();
         (pad.pausemen, pad.changeca) = (pause, views);
         var keys = hud.Canvas.Node.AddComponent<RidingKeys>();

@@ -1,0 +1,25 @@
+using Caballito.Engine.Core;
+using Caballito.Game.content.bikes;
+
+namespace Caballito.Game.content;
+
+/// <summary>The map scenes' ride templates ("bike.tm" … "bike.pit") built as the real, physically simulated bikes.</summary>
+public static class RealBikes
+{
+    public static void Register(Runtime runtime)
+    {
+        BikeAssembly.Register(runtime);
+        for (int i = 0; i < BikeModels.Count; i++)
+        {
+            var model = BikeModels.ByIndex(i)!;
+            int index = i;
+            runtime.Templates.Register(StandInBike.RideTemplate(i), n =>
+            {
+                BikeAssembly.Build(n, model);
+                StandInBike.AddEngineSound(n, index).Node.AddComponent<EngineSoundFeed>();
+            });
+        }
+    }
+
+    public static bool Registered(Runtime runtime) => runtime.Templates.Has(BikeAssembly.TemplateName(BikeModels.Tm));
+}
