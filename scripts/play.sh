@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Plays the game; the backend and realtime services run embedded on loopback.
+# Plays the game; the game backend runs embedded on loopback (the realtime service is not built yet).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
