@@ -43,6 +43,7 @@ public static class BikePreview
         BikeLooks.Dress(bike, m);
         LookHooks.AttachMenu(bike, index);
         LookHooks.AttachRiderMenu(rider.Root);
+        LookHooks.AttachGarageGloves(rider.Root);
         return bike;
     }
 }
