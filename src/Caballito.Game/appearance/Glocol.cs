@@ -10,7 +10,7 @@ public sealed class Glocol : LocalLook<Glocol>
     static readonly IntPref key = PrefKeys.Skrid(3);
 
     /// <summary>Gloves take the hands' main texture; an unknown code leaves the hands as they are.</summary>
-    public static readonly LookPlan<Glocol> Look = new LookPlan<Glocol>("body").Texture("body", 0, (g, c) => g.Gloves(c));
+    public static readonly LookPlan<Glocol> Look = new LookPlan<Glocol>("body").Texture("body", LookSlots.Gloves, (g, c) => g.Gloves(c));
 
     public MeshRenderer? body;
     public Livery? none = LookPalettes.GlovesNone;

@@ -41,9 +41,16 @@ public static class LookHooks
     public static (Helcol Helmet, Glocol Gloves) AttachRiderLocal(Node rider, IReadOnlyDictionary<string, string>? nodeNames = null) =>
         ((Helcol)Attach(rider, typeof(Helcol), nodeNames), (Glocol)Attach(rider, typeof(Glocol), nodeNames));
 
-    /// <summary>The garage rider: helmet and goggles follow the stored gear (the gloves have no garage applier).</summary>
+    /// <summary>The garage rider: helmet and goggles follow the stored gear.</summary>
     public static Helmen AttachRiderMenu(Node rider, IReadOnlyDictionary<string, string>? nodeNames = null) =>
         (Helmen)Attach(rider, typeof(Helmen), nodeNames);
+
+    /// <summary>The garage rider's gloves: the ridden rider's gloves applier, repeated at every physics step.</summary>
+    public static GarageGloves AttachGarageGloves(Node rider, IReadOnlyDictionary<string, string>? nodeNames = null)
+    {
+        Attach(rider, typeof(Glocol), nodeNames);
+        return (GarageGloves)Attach(rider, typeof(GarageGloves), nodeNames);
+    }
 
     /// <summary>
     /// Gives a freshly built bike its base look (model number × 100) in the materials it was built with, so a bike

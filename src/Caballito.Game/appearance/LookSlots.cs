@@ -24,4 +24,6 @@ public static class LookSlots
     public const int PitHandPlate = 6, PitHandGuards = 7;
     /// <summary>The helmet: shell texture and colour in slot 0, the goggle lens (a tint with opacity) in slot 3.</summary>
     public const int HelmetShell = 0, GoggleLens = 3;
+    /// <summary>The rider's "body" renderer wears the gloves' texture here.</summary>
+    public const int Gloves = 0;
 }

@@ -3,7 +3,10 @@ using Caballito.Game.content.bikes;
 
 namespace Caballito.Game.content;
 
-/// <summary>The map scenes' ride templates ("bike.tm" … "bike.pit") built as the real, physically simulated bikes.</summary>
+/// <summary>
+/// The map scenes' ride templates ("bike.tm" … "bike.pit") built as the real, physically simulated bikes, and the
+/// garage previews ("preview.tm" …) built from the same meshes without physics.
+/// </summary>
 public static class RealBikes
 {
     public static void Register(Runtime runtime)
@@ -18,6 +21,7 @@ public static class RealBikes
                 BikeAssembly.Build(n, model);
                 StandInBike.AddEngineSound(n, index).Node.AddComponent<EngineSoundFeed>();
             });
+            runtime.Templates.Register(StandInBike.PreviewTemplate(i), n => BikePreview.Build(n, index));
         }
     }
 

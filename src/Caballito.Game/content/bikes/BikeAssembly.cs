@@ -180,7 +180,7 @@ public static class BikeAssembly
 
         // the rider's stored looks, once at start (a networked copy would read its owner's choice instead)
         LookHooks.AttachLocal(root, Enumerable.Range(0, BikeModels.Count).First(i => BikeModels.All[i].Name == model.Name));
-        LookHooks.Attach(rider, typeof(Helcol));
+        LookHooks.AttachRiderLocal(rider);
         return new Parts(c, status, u, bodyLink, fWheel, rWheel, secondWheel, riderRig, crashCamera);
     }
 

@@ -151,8 +151,13 @@ public static class RiderBuilder
             Part(cuerpo.Find("foot" + side)!, Mesh.Box(0.11f, 0.09f, 0.28f), boots, new Vector3(0, -0.02f, 0.08f));
             Part(cuerpo.Find("upperArm" + side)!, Mesh.Capsule(0.06f, UpperArmLength + 0.08f), suit, new Vector3(0, -UpperArmLength / 2, 0));
             Part(cuerpo.Find("forearm" + side)!, Mesh.Capsule(0.055f, ForearmLength + 0.06f), trim, new Vector3(0, -ForearmLength / 2, 0));
-            Part(cuerpo.Find("glove" + side)!, Mesh.Sphere(0.055f, 14, 10), gloves, Vector3.Zero);
         }
+        // the gloves look is written into the right glove, the "body" renderer; the left one wears the same material
+        var body = cuerpo.Find("gloveR")!.CreateChild("body");
+        Shape(body, GloveMesh, gloves);
+        var left = cuerpo.Find("gloveL")!.CreateChild("gloveLMesh");
+        Shape(left, GloveMesh, gloves);
+        left.AddComponent<MatchedGlove>().source = body.GetComponent<MeshRenderer>();
 
         // one renderer, four paint slots: 0 shell, 1 visor, 2 chin guard, 3 goggles
         var helmet = casco.CreateChild("helmet").AddComponent<MeshRenderer>();
@@ -163,6 +168,8 @@ public static class RiderBuilder
             new Material(Shader.Lit, new Color(50, 52, 58, 255)) { Name = "helmet chin" },
             new Material(Shader.Lit, look.Goggles) { Name = "goggles" });
     }
+
+    static readonly Mesh GloveMesh = Mesh.Sphere(0.055f, 14, 10);
 
     static readonly Mesh HelmetMesh = new SlotMesh(4)
         .Ball(new Vector3(0, 0.02f, 0), new Vector3(0.165f, 0.165f, 0.175f), 0)
