@@ -321,17 +321,18 @@ public static class MenuScene
         (looks.bike, looks.menu) = (lookScreen, menn);
         Button(page, "Customise", "CUSTOMISE", BottomLeft, new Vector2(170, 90), new Vector2(240, 52), looks.activ, accent: false);
 
-        // the upgrade strip drops in from the page's top edge; its details panel slides out below it
+        // the upgrade strip drops in from the page's top edge (hidden above it); its details tab hangs under it and pulls out further
         var slides = page.AddComponent<animacionless>();
-        var details = Panel(page, "Details", Top, Top);
+        var strip = Area(page, "Upgrades", Top, Top);
+        strip.Pivot = new Vector2(0.5f, 0);
+        At(strip, new Vector2(0.35f, 1), new Vector2(0, 40), new Vector2(520, 100));
+        var details = Panel(strip.Node, "Details", Top, Top);
         details.RectTransform.Pivot = new Vector2(0.5f, 1);
-        At(details.RectTransform, new Vector2(0.35f, 1), new Vector2(0, -85), new Vector2(420, 60));
-        Label(details.Node, "Text", "Each level adds power, grip or air time.", Centre, Vector2.Zero, new Vector2(400, 50), 18);
-        var upgrades = Panel(page, "Upgrades", Top, Top);
-        upgrades.RectTransform.Pivot = new Vector2(0.5f, 0);
-        At(upgrades.RectTransform, new Vector2(0.35f, 1), new Vector2(0, 40), new Vector2(520, 100));
+        At(details.RectTransform, Top, new Vector2(0, -85), new Vector2(440, 44));
+        Label(details.Node, "Text", "Each level adds power, grip or air time.", Bottom, new Vector2(0, 14), new Vector2(420, 26), 17);
+        var upgrades = Panel(strip.Node, "Strip", Vector2.Zero, Vector2.One);
         Label(upgrades.Node, "Text", "UPGRADES need the game backend", Left, new Vector2(170, 0), new Vector2(320, 40), 20, TextAnchor.MiddleLeft);
-        (slides.cuadro, slides.main) = (details.RectTransform, upgrades.RectTransform);
+        (slides.cuadro, slides.main) = (details.RectTransform, strip);
         Button(upgrades.Node, "More", "?", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(50, 44), slides.ActiveLess, accent: false);
         Button(upgrades.Node, "Close", "X", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(50, 44), slides.CloseUpgrades, accent: false);
         Button(page, "OpenUpgrades", "UPGRADES", BottomLeft, new Vector2(430, 90), new Vector2(240, 52), slides.OpenUpgrades, accent: false);
