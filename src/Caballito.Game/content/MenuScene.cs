@@ -86,17 +86,21 @@ public static class MenuScene
         var pages = view.Content!.Node;
         var loading = BuildLoadingScreen(ui);
         PlayPage(rt, scene, Page(pages, 0), loading);
-        GaragePage(Page(pages, 1), garage);
+        GaragePage(Page(pages, 1), garage, BuildLookScreen(ui, menn), menn);
         NoticePage(Page(pages, 2), " SHOP", true);
+        StoreButton(Page(pages, 2), BuildStoreScreen(ui, menn), menn);
         NoticePage(Page(pages, 3), "REWARDS", false);
         NewsPage(Page(pages, 4));
 
         BuildSettings(conf, menn);
         conf.SetActive(false);
         BuildFpsCounter(ui);
-        var offline = Panel(ui, "NoConnection", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 30), new Vector2(190, 66)).Node;
-        UiFactory.Label(offline, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
-        ui.AddComponent<blokeowif>().wifi = offline;
+        var offline = Panel(ui, "NoConnection", Top, Top);
+        At(offline.RectTransform, Top, new Vector2(0, -95), new Vector2(380, 40));
+        UiFactory.Label(offline.Node, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
+        // drops in under the tab strip each time the connection goes
+        offline.Node.AddComponent<animacionkill>().cuadro = offline.RectTransform;
+        ui.AddComponent<blokeowif>().wifi = offline.Node;
         // the version check and the online rates come with the backend
         if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, LinkSettings.For(rt));
         loading.Screen.SetActive(false);
@@ -282,8 +286,57 @@ public static class MenuScene
         return n;
     }
 
-    static void GaragePage(Node page, Garage garage)
+    /// <summary>Full-screen switches over the main menu, each with its way back.</summary>
+    static Node Overlay(Node ui, Node menn, string name, string heading, string notice)
     {
+        var screen = Area(ui, name, Vector2.Zero, Vector2.One).Node;
+        var side = Panel(screen, "Panel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 60), new Vector2(460, -40));
+        var title = Label(side.Node, "Title", heading, Top, new Vector2(0, -50), new Vector2(380, 50), 30);
+        title.Bold = true;
+        title.Color = UiSkin.Accent;
+        Label(side.Node, "Notice", notice, Top, new Vector2(0, -150), new Vector2(380, 120), 20);
+        var back = screen.AddComponent<closemenu>();
+        (back.bik, back.men) = (screen, menn);
+        Button(side.Node, "Back", "BACK", Bottom, new Vector2(0, 50), new Vector2(200, 52), back.clos);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static Node BuildLookScreen(Node ui, Node menn) =>
+        Overlay(ui, menn, "LookScreen", "BIKE AND RIDER", "Paint, gear and helmet looks\nneed the game backend.\nThe bike turns on its stand.");
+
+    static Node BuildStoreScreen(Node ui, Node menn) =>
+        Overlay(ui, menn, "StoreScreen", "STORE", "Coins, diamonds and bikes\nneed the game backend.");
+
+    static void StoreButton(Node page, Node store, Node menn)
+    {
+        var open = page.AddComponent<activeshop>();
+        (open.shopp, open.menn) = (store, menn);
+        Button(page, "OpenStore", "OPEN STORE", Bottom, new Vector2(0, 90), new Vector2(240, 52), open.activsh);
+    }
+
+    static void GaragePage(Node page, Garage garage, Node lookScreen, Node menn)
+    {
+        var looks = page.AddComponent<activemenu>();
+        (looks.bike, looks.menu) = (lookScreen, menn);
+        Button(page, "Customise", "CUSTOMISE", BottomLeft, new Vector2(170, 90), new Vector2(240, 52), looks.activ, accent: false);
+
+        // the upgrade strip drops in from the page's top edge (hidden above it); its details tab hangs under it and pulls out further
+        var slides = page.AddComponent<animacionless>();
+        var strip = Area(page, "Upgrades", Top, Top);
+        strip.Pivot = new Vector2(0.5f, 0);
+        At(strip, new Vector2(0.35f, 1), new Vector2(0, 40), new Vector2(520, 100));
+        var details = Panel(strip.Node, "Details", Top, Top);
+        details.RectTransform.Pivot = new Vector2(0.5f, 1);
+        At(details.RectTransform, Top, new Vector2(0, -85), new Vector2(440, 44));
+        Label(details.Node, "Text", "Each level adds power, grip or air time.", Bottom, new Vector2(0, 14), new Vector2(420, 26), 17);
+        var upgrades = Panel(strip.Node, "Strip", Vector2.Zero, Vector2.One);
+        Label(upgrades.Node, "Text", "UPGRADES need the game backend", Left, new Vector2(170, 0), new Vector2(320, 40), 20, TextAnchor.MiddleLeft);
+        (slides.cuadro, slides.main) = (details.RectTransform, strip);
+        Button(upgrades.Node, "More", "?", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(50, 44), slides.ActiveLess, accent: false);
+        Button(upgrades.Node, "Close", "X", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(50, 44), slides.CloseUpgrades, accent: false);
+        Button(page, "OpenUpgrades", "UPGRADES", BottomLeft, new Vector2(430, 90), new Vector2(240, 52), slides.OpenUpgrades, accent: false);
+
         var side = Panel(page, "BikePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-380, 60), new Vector2(-40, -40));
         var picker = side.Node.AddComponent<OfflineBikePicker>();
         garage.Preview.bikeslog = picker;
@@ -399,6 +452,9 @@ public static class MenuScene
         var back = conf.AddComponent<closemenu>();
         (back.bik, back.men) = (conf, menn);
         Button(column.Node, "Back", "BACK", Bottom, new Vector2(0, 50), new Vector2(200, 52), back.clos);
+        // an iPhone app is never quit from inside
+        var quit = Button(column.Node, "Quit", "QUIT", Bottom, new Vector2(0, 115), new Vector2(200, 52), () => conf.Scene.Runtime.Quit(), accent: false);
+        conf.AddComponent<soloand>().sla = quit.Node;
     }
 
     static void BuildFpsCounter(Node ui)

@@ -2,8 +2,11 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.backend;
+using Caballito.Game.camera;
+using Caballito.Game.controls;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
+using Caballito.Game.tricks;
 using Caballito.Game.ui;
 using static Caballito.Game.content.UiKit;
 
@@ -73,9 +76,48 @@ public static class SettingsPages
 
     public static void Controls(Node page)
     {
-        Dropdown(page, 0, "CONTROL LAYOUT", PrefKeys.NumctrlKey, 0, ["BUTTONS", "JOYSTICK", "GAME-PAD"]);
-        Label(page, "Keys", "Keyboard: W or Up to ride, S or Down to brake, A/D or Left/Right to lean.\nEsc pauses.",
-            new Vector2(0.5f, 1), new Vector2(0, Row(2)), new Vector2(560, 90), 18);
+        Label(page, "CONTROL LAYOUT", "CONTROL LAYOUT", new Vector2(0, 1), new Vector2(150, Row(0) - 26), new Vector2(240, 48), 20, TextAnchor.MiddleLeft);
+        var layout = UiFactory.Dropdown(page, "CONTROL LAYOUT Dropdown", ["BUTTONS", "JOYSTICK", "GAME-PAD"]);
+        At(layout.Node.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-170, Row(0) - 26), new Vector2(260, 44));
+        var ctl = layout.Node.AddComponent<Logicacontroles>();
+        ctl.dropdownctt = layout;
+        layout.OnValueChanged.AddListener(_ => ctl.Ajustarct());
+
+        // the camera: first-person field of view, the orbit camera's height and distance in tenths of a metre
+        var fov = page.AddComponent<FovManager>();
+        (fov.fovSlider, fov.fovTxt) = CameraSlider(page, 1, "FOV", 60, 120, fov.ChangeFov);
+        (fov.heiSlider, fov.heiTxt) = CameraSlider(page, 2, "HEIGHT", 0, 30, fov.ChangeHei);
+        (fov.offSlider, fov.offTxt) = CameraSlider(page, 3, "OFFSET", 20, 80, fov.ChangeOff);
+        Button(page, "ResetCamera", "RESET CAMERA", new Vector2(1, 1), new Vector2(-170, Row(4) - 26), new Vector2(220, 44), fov.ResetDefaults, accent: false);
+
+        // each trick button's trick
+        // wired while off so its first enable already shows the stored slots
+        var slots = Area(page, "TrickSlots", Vector2.Zero, Vector2.One).Node;
+        slots.SetActive(false);
+        var tricks = slots.AddComponent<setuptrucos>();
+        string[] names = ["TRICK 1", "TRICK 2", "TRICK 3"];
+        tricks.dropdownT1 = TrickSlot(slots, 5, "TRICK BUTTON A", names, tricks.SetT1);
+        tricks.dropdownT2 = TrickSlot(slots, 6, "TRICK BUTTON B", names, tricks.SetT2);
+        tricks.dropdownT3 = TrickSlot(slots, 7, "TRICK BUTTON C", names, tricks.SetT3);
+        slots.SetActive(true);
+    }
+
+    static (Slider, Text) CameraSlider(Node page, int row, string caption, float min, float max, Action changed)
+    {
+        var text = Label(page, caption, caption, new Vector2(0, 1), new Vector2(150, Row(row) - 26), new Vector2(240, 48), 20, TextAnchor.MiddleLeft);
+        var slider = UiFactory.Slider(page, caption + " Slider", min, max, true, min);
+        At(slider.Node.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-210, Row(row) - 26), new Vector2(340, 36));
+        slider.OnValueChanged.AddListener(_ => changed());
+        return (slider, text);
+    }
+
+    static Dropdown TrickSlot(Node page, int row, string caption, string[] options, Action changed)
+    {
+        Label(page, caption, caption, new Vector2(0, 1), new Vector2(150, Row(row) - 26), new Vector2(240, 48), 20, TextAnchor.MiddleLeft);
+        var d = UiFactory.Dropdown(page, caption + " Dropdown", options);
+        At(d.Node.GetComponent<RectTransform>()!, new Vector2(1, 1), new Vector2(-170, Row(row) - 26), new Vector2(260, 44));
+        d.OnValueChanged.AddListener(_ => changed());
+        return d;
     }
 
     public static void Gameplay(Node page)
