@@ -62,6 +62,9 @@ public static class WorldBench
         try
         {
             var quality = QualitySettings.For(runtime);
+            // the bench rides by itself: a key script holds the throttle
+            var script = new Caballito.Engine.Input.ScriptedInputSource();
+            EngineServices.InstallInput(runtime, script);
             var pass = runtime.Service<DrawPasses>().All.OfType<WorldPass>().First();
             foreach (var map in MapCatalog.All)
             {
@@ -71,15 +74,15 @@ public static class WorldBench
                     quality.SetLevel(preset);
                     quality.TargetFrameRate = 0;
                     runtime.Scenes.Load(map.OfflineScene);
-                    for (int i = 0; i < 600 && runtime.Scenes.Active.FindAll<StandInRide>().FirstOrDefault() is null; i++) host.RunFrame();
-                    var ride = runtime.Scenes.Active.FindAll<StandInRide>().First();
-                    ride.ScriptedGas = 1f;
-                    ride.ScriptedLean = 0.05f;
+                    for (int i = 0; i < 600 && !Riding(runtime); i++) host.RunFrame();
+                    if (runtime.Scenes.Active.FindAll<StandInRide>().FirstOrDefault() is { } standIn) standIn.ScriptedGas = 1f;
+                    script.Press(Caballito.Engine.Input.Key.W);
                     for (int i = 0; i < 60; i++) host.RunFrame();
                     const int frames = 240;
                     var sw = Stopwatch.StartNew();
                     for (int i = 0; i < frames; i++) host.RunFrame();
                     sw.Stop();
+                    script.Release(Caballito.Engine.Input.Key.W);
                     row.Add($"{QualitySettings.Presets[preset].Name} {frames / sw.Elapsed.TotalSeconds,5:F0} fps ({pass.LastDrawCalls} draws)");
                 }
                 Console.WriteLine($"world: {map.Label,-8} 1280x720 " + string.Join(", ", row));
@@ -88,6 +91,10 @@ public static class WorldBench
         }
         finally { host.Close(); }
     }
+
+    static bool Riding(Runtime rt) =>
+        rt.Scenes.Active.FindAll<StandInRide>().Any()
+        || rt.Scenes.Active.FindAll<Caballito.Game.content.riding.MapRide>().Any(r => r.Rig is not null);
 
     static void Install(Runtime runtime, bool window = false)
     {
