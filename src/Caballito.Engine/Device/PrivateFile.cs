@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Caballito.Engine.Persistence;
 
 namespace Caballito.Engine.Device;
 
@@ -18,21 +19,8 @@ static class PrivateFile
     public static void Write(string path, string text)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, Options(FileMode.CreateNew)))
-            {
-                stream.Write(Utf8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            TryDelete(temp);
-        }
+        AtomicFile.Replace(path, temp, Utf8.GetBytes(text), OwnerOnly);
     }
 
     /// <summary>
@@ -94,13 +82,9 @@ static class PrivateFile
         }
     }
 
-    /// <summary>Moves a damaged file aside as "*.corrupt" so nothing is lost; returns the new path.</summary>
-    public static string KeepCorrupt(string path)
-    {
-        string aside = path + ".corrupt";
-        File.Move(path, aside, overwrite: true);
-        return aside;
-    }
+    /// <summary>Moves a damaged file aside as "*.corrupt" (numbered when earlier ones are kept, so nothing is lost); returns the new path.</summary>
+    public static string KeepCorrupt(string path) =>
+        AtomicFile.MoveAside(path) ?? throw new IOException($"{path} could not be moved aside");
 
     /// <summary>Takes group and other access away from an existing file (one written by hand or by an older build).</summary>
     public static bool MakeOwnerOnly(string path)
@@ -110,17 +94,5 @@ static class PrivateFile
         if ((mode & GroupOrOther) == 0) return false;
         File.SetUnixFileMode(path, mode & ~GroupOrOther);
         return true;
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless; the next write uses a new name.
-        }
     }
 }

@@ -123,17 +123,10 @@ public sealed class PreferenceStore
         try
         {
             Serialize();
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, Path, overwrite: true);
+            AtomicFile.Replace(Path, TempPath, buffer.WrittenSpan);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
             if (!saveFailing) onError?.Invoke($"Could not save preferences to {Path}: {ex.Message}");
             saveFailing = true;
             return false;
@@ -235,20 +228,7 @@ public sealed class PreferenceStore
             : $"Preferences file {Path} could not be read ({problem}) nor moved aside; starting with empty preferences.");
     }
 
-    string? MoveAside()
-    {
-        string target = Path + ".corrupt";
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{Path}.corrupt.{n}";
-        try
-        {
-            File.Move(Path, target);
-            return target;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    string? MoveAside() => AtomicFile.MoveAside(Path);
 
     // fills entries; returns what is wrong with the file, or null when it was read whole
     string? Parse(byte[] bytes)

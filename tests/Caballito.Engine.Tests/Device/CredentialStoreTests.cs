@@ -47,6 +47,21 @@ public class CredentialStoreTests
         Assert.Equal(value, new CredentialStore(path).Get("key with spaces/ü"));
     }
 
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstOneKeptAside()
+    {
+        using var temp = new TempDir();
+        using var log = new LogCapture();
+        string path = temp.File(CredentialStore.FileName);
+        File.WriteAllText(path, "first damage");
+        Assert.Null(new CredentialStore(path).Get("ticket"));
+        File.WriteAllText(path, "second damage");
+        Assert.Null(new CredentialStore(path).Get("ticket"));
+
+        Assert.Equal("first damage", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal("second damage", File.ReadAllText(path + ".corrupt.1"));
+    }
+
     [Theory]
     [InlineData("{")]
     [InlineData("[\"" + Secret + "\"]")]
