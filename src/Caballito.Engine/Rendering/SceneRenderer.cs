@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Material Material;
         public Matrix4x4 World;
         public float Distance;
+        public MeshRenderer? Renderer;
     }
 
     static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
@@ -63,6 +64,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             generation = GraphicsContext.Generation;
             materialLoaded = false;
             shadowMap = null;
+            bakedMap = null;
+            bakeId = 0;
             sky = null;
         }
         if (materialLoaded) return;
@@ -106,7 +109,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 // the programs must not read the map while it is being drawn
                 foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
-                lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f));
+                lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f), mayBake: onlyRenderers is null);
                 lighting.ShadowOn = true;
                 lighting.ShadowTexel = 1f / preset.ShadowMapSize;
                 lighting.ShadowWide = preset.ShadowMapSize >= 2048;
@@ -169,6 +172,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || r.SharedMaterials.Count == 0 || !Layers.InMask(view.CullingMask, r.Node.Layer)) continue;
             if (r.IsDestroyed) continue;
             var world = r.Node.LocalToWorld;
+            Track(r, world, mesh);
             var (centre, radius) = Sphere(mesh.Bounds, world);
             bool visible = frustum.Sees(centre, radius);
             bool casts = shadows && r.CastShadows && frustum.Near(centre, radius, 80f);
@@ -177,7 +181,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.SharedMaterials[System.Math.Min(s, r.SharedMaterials.Count - 1)];
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Renderer = r };
                 if (visible) (mat.IsTransparent ? transparent : opaque).Add(item);
                 if (casts && !mat.IsTransparent) casters.Add(item);
             }
@@ -221,51 +225,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(ViewMatrix(state.Position, state.Rotation));
         Rlgl.EnableDepthTest();
-    }
-
-    Matrix4x4 RenderShadows(in ViewSetup view, Vector3 sunDir, float distance)
-    {
-        var sm = shadowMap!;
-        float half = distance * 0.5f;
-        var fwd = view.State.Forward;
-        var centre = view.State.Position + Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 1e-4f, 0)) * half * 0.8f;
-        // keep the map's grid fixed in the world so shadow edges do not crawl as the camera moves
-        float texel = distance / sm.Size;
-        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightRot = Caballito.Engine.Math.QuaternionMath.LookRotation(sunDir, up);
-        var inv = Quaternion.Inverse(lightRot);
-        var ls = Vector3.Transform(centre, inv);
-        ls = new Vector3(MathF.Floor(ls.X / texel) * texel, MathF.Floor(ls.Y / texel) * texel, ls.Z);
-        centre = Vector3.Transform(ls, lightRot);
-        var eye = centre - sunDir * 150f;
-
-        Raylib.BeginTextureMode(sm.Target);
-        Raylib.ClearBackground(Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(-half, half, -half, half, 1.0, 300.0);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ViewMatrix(eye, lightRot));
-        Rlgl.EnableDepthTest();
-        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        rlMaterial.Shader = GpuProgram.Default;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        foreach (var d in casters)
-        {
-            var gpu = GpuMesh.For(d.Mesh);
-            var t = Matrix4x4.Transpose(d.World);
-            foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
-        }
-        var inst = GpuProgram.LitInstanced();
-        foreach (var r in instanced)
-            if (r.CastShadows) DrawInstancedWith(r, inst?.Handle ?? GpuProgram.Default, shadowPass: inst is null);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        return lightVP;
     }
 
     void DrawSky(RenderSettings s, Vector3 at)
@@ -398,6 +357,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         shadowMap?.Dispose();
         shadowMap = null;
+        bakedMap?.Dispose();
+        bakedMap = null;
         sky?.Dispose();
     }
 }
