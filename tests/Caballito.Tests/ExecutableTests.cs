@@ -153,6 +153,10 @@ public class ExecutableTests
     [InlineData("--demo", "nope")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus", "1")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "-0.01")]
+    [InlineData("--fixed-dt", "1")]
+    [InlineData("--fixed-dt", "NaN")]
     public void Bad_options_are_refused_with_a_usage_code(string option, string value)
     {
         var (code, _, err) = RunGame(["--headless", option, value], needsDisplay: false);
