@@ -4,12 +4,11 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using Caballito.Game.backend;
-using Caballito.Game.content;
-using Caballito.Game.content.riding;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
 using Caballito.Engine.Persistence;
+using Caballito.Game.content.bikes;
 
 namespace Caballito;
 
