@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Caballito.Engine.Rendering;
 
 namespace Caballito.Tests;
@@ -6,31 +5,6 @@ namespace Caballito.Tests;
 /// <summary>Runs the game's scripted tour in a real window and looks at the pictures it saves.</summary>
 public class WorldTourTests
 {
-    static (int code, string stdout, string stderr) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Caballito.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            // no screen here: give the game a virtual one
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet, dll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = dotnet;
-            psi.ArgumentList.Add(dll);
-        }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        var errTask = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(300_000), "the tour did not finish");
-        return (p.ExitCode, outTask.Result, errTask.Result);
-    }
-
     static (float R, float G, float B) Mean(Texture t, int x0, int y0, int x1, int y1)
     {
         double r = 0, g = 0, b = 0;
@@ -103,60 +77,54 @@ public class WorldTourTests
     [Fact]
     public async Task The_tour_shows_the_menu_every_settings_page_the_loading_screen_and_a_ride_on_each_map_the_same_way_every_time()
     {
-        var root = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
-        try
+        using var game = new GameProcess();
+        var root = game.Root;
+        string Shots(int run) => Path.Combine(root, "shots" + run);
+        // two tours side by side: each loads the machine for the other, and still both must see the same
+        var runs = Enumerable.Range(1, 2)
+            .Select(run => Task.Run(() => game.Run(["--tour", Shots(run), "--data-dir", Path.Combine(root, "data" + run)], timeoutMs: 300_000)))
+            .ToArray();
+        var results = await Task.WhenAll(runs);
+        foreach (var (code, stdout, stderr) in results) Check(code, stdout, stderr);
+        string[] run1Lines() => results[0].stdout.Split('\n', StringSplitOptions.TrimEntries);
+
+        var pictures = WorldTour.Shots.ToDictionary(n => n, n => Texture.LoadPng(Path.Combine(Shots(1), n + ".png")));
+        Assert.All(pictures, kv => Assert.True(Distinct(kv.Value) > 60, $"{kv.Key} looks blank"));
+
+        // the same script on the same fixed clock: the same pictures, but for what is meant to vary
+        foreach (var name in WorldTour.Shots)
         {
-            string Shots(int run) => Path.Combine(root, "shots" + run);
-            // two tours side by side: each loads the machine for the other, and still both must see the same
-            var runs = Enumerable.Range(1, 2)
-                .Select(run => Task.Run(() => RunGame("--tour", Shots(run), "--data-dir", Path.Combine(root, "data" + run))))
-                .ToArray();
-            var results = await Task.WhenAll(runs);
-            foreach (var (code, stdout, stderr) in results) Check(code, stdout, stderr);
-            string[] run1Lines() => results[0].stdout.Split('\n', StringSplitOptions.TrimEntries);
-
-            var pictures = WorldTour.Shots.ToDictionary(n => n, n => Texture.LoadPng(Path.Combine(Shots(1), n + ".png")));
-            Assert.All(pictures, kv => Assert.True(Distinct(kv.Value) > 60, $"{kv.Key} looks blank"));
-
-            // the same script on the same fixed clock: the same pictures, but for what is meant to vary
-            foreach (var name in WorldTour.Shots)
-            {
-                var other = Texture.LoadPng(Path.Combine(Shots(2), name + ".png"));
-                if (Differing(pictures[name], other) is not { } box) continue;
-                Assert.True(Varying.TryGetValue(name, out var allowed)
-                    && box.x0 >= allowed.x0 && box.y0 >= allowed.y0 && box.x1 <= allowed.x1 && box.y1 <= allowed.y1,
-                    $"{name} differs between two tours in the box {box}");
-            }
-
-            // each settings page shows something of its own
-            for (int k = 1; k < 5; k++)
-                Assert.True(Difference(pictures["settings-" + k], pictures["settings-" + (k + 1)]) > 1.5, $"settings pages {k} and {k + 1} look the same");
-            Assert.True(Difference(pictures["menu"], pictures["garage"]) > 5, "the garage page did not show");
-
-            // the loading bar sits in the bottom band: an orange fill on its left end
-            var fill = Mean(pictures["loading"], 104, 662, 140, 676);
-            Assert.True(fill.R > 180 && fill.G > 80 && fill.B < 80, $"no progress fill: {fill}");
-
-            // every ride: on the road it started on, under the open sky, in different places
-            string[] rides = ["ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway"];
-            foreach (var ride in rides)
-            {
-                // the tour says how far each ride went: the throttle moved the bike and the rider stayed on
-                var said = run1Lines().FirstOrDefault(l => l.StartsWith(ride + ": "));
-                Assert.True(said is not null, $"{ride}: the tour did not say how far it rode");
-                Assert.DoesNotContain("thrown off", said);
-                float metres = float.Parse(said![(ride.Length + 2)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
-                Assert.True(metres > 3, $"{ride}: only {metres} m ridden");
-                double share = SkyAhead(pictures[ride]);
-                Assert.True(share > 0.8, $"{ride}: the sky ahead shows in only {share:P0} of its place");
-            }
-            for (int i = 0; i < rides.Length; i++)
-                for (int j = i + 1; j < rides.Length; j++)
-                    Assert.True(Difference(pictures[rides[i]], pictures[rides[j]]) > 10, $"{rides[i]} and {rides[j]} look alike");
+            var other = Texture.LoadPng(Path.Combine(Shots(2), name + ".png"));
+            if (Differing(pictures[name], other) is not { } box) continue;
+            Assert.True(Varying.TryGetValue(name, out var allowed)
+                && box.x0 >= allowed.x0 && box.y0 >= allowed.y0 && box.x1 <= allowed.x1 && box.y1 <= allowed.y1,
+                $"{name} differs between two tours in the box {box}");
         }
-        finally
+
+        // each settings page shows something of its own
+        for (int k = 1; k < 5; k++)
+            Assert.True(Difference(pictures["settings-" + k], pictures["settings-" + (k + 1)]) > 1.5, $"settings pages {k} and {k + 1} look the same");
+        Assert.True(Difference(pictures["menu"], pictures["garage"]) > 5, "the garage page did not show");
+
+        // the loading bar sits in the bottom band: an orange fill on its left end
+        var fill = Mean(pictures["loading"], 104, 662, 140, 676);
+        Assert.True(fill.R > 180 && fill.G > 80 && fill.B < 80, $"no progress fill: {fill}");
+
+        // every ride: on the road it started on, under the open sky, in different places
+        string[] rides = ["ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway"];
+        foreach (var ride in rides)
         {
-            try { Directory.Delete(root, recursive: true); } catch (DirectoryNotFoundException) { }
+            // the tour says how far each ride went: the throttle moved the bike and the rider stayed on
+            var said = run1Lines().FirstOrDefault(l => l.StartsWith(ride + ": "));
+            Assert.True(said is not null, $"{ride}: the tour did not say how far it rode");
+            Assert.DoesNotContain("thrown off", said);
+            float metres = float.Parse(said![(ride.Length + 2)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(metres > 3, $"{ride}: only {metres} m ridden");
+            double share = SkyAhead(pictures[ride]);
+            Assert.True(share > 0.8, $"{ride}: the sky ahead shows in only {share:P0} of its place");
         }
+        for (int i = 0; i < rides.Length; i++)
+            for (int j = i + 1; j < rides.Length; j++)
+                Assert.True(Difference(pictures[rides[i]], pictures[rides[j]]) > 10, $"{rides[i]} and {rides[j]} look alike");
     }
 }
