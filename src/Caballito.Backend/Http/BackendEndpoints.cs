@@ -37,6 +37,12 @@ internal static class BackendEndpoints
             await service.RevokeRememberTokenAsync(r);
             return Empty;
         });
+        // Open, so that a banned or expired session can still be ended; the ticket comes in its usual header.
+        map.Open<LogoutRequest>(BackendRoutes.Logout, async (c, r) =>
+        {
+            await service.LogoutAsync(c.Request.Headers[BackendRoutes.SessionHeader].FirstOrDefault(), r);
+            return Empty;
+        });
 
         map.Player<AddUsernamePasswordRequest>(BackendRoutes.AddUsernamePassword, async (p, r) => await service.LinkAsync(p, r));
         map.Player<GetPlayerProfileRequest>(BackendRoutes.GetPlayerProfile, async (_, r) => await service.GetProfileAsync(r));
@@ -103,7 +109,7 @@ internal static class BackendEndpoints
                     log.LogError(e, "Operation {Route} failed", route);
                     if (!context.Response.HasStarted)
                     {
-                        await WriteAsync(context, 500, new BackendError { Error = "InternalError", ErrorMessage = "Internal server error" });
+                        await WriteAsync(context, 500, new BackendError { HttpCode = 500, Error = "InternalError", ErrorMessage = "Internal server error" });
                     }
                 }
             });

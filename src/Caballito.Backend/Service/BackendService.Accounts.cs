@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Backend.Security;
 using Caballito.Backend.Storage;
@@ -191,6 +192,17 @@ public sealed partial class BackendService
         }
     }
 
+    /// <summary>Ends the session of <paramref name="ticket"/> and revokes the request's remember token; either may be
+    /// missing or unknown, since the device's aim, neither working any more, holds either way.</summary>
+    public async Task LogoutAsync(string? ticket, LogoutRequest request)
+    {
+        if (!string.IsNullOrEmpty(ticket) && ticket.Length <= 128)
+        {
+            await _store.EndSessionAsync(SecretTokens.Hash(ticket));
+        }
+        await RevokeRememberTokenAsync(new RevokeRememberTokenRequest { RememberToken = request.RememberToken });
+    }
+
     public async Task<AddUsernamePasswordResult> LinkAsync(string playerId, AddUsernamePasswordRequest request)
     {
         string email = CheckEmail(request.Email);
@@ -239,9 +251,13 @@ public sealed partial class BackendService
         {
             throw Failures.DisplayNameLength();
         }
-        if (name.Any(char.IsControl))
+        if (DisplayNameText.HasHiddenCharacters(name))
         {
-            throw new BackendFailure(400, "InvalidDisplayName", "Display name must not hold control characters");
+            throw Failures.DisplayNameHidden();
+        }
+        if (DisplayNameText.IsBlank(name))
+        {
+            throw Failures.DisplayNameBlank();
         }
         if (!await _store.SetDisplayNameAsync(playerId, name, Key(name)))
         {
@@ -268,6 +284,7 @@ public sealed partial class BackendService
                 _log.LogInformation("Account {PlayerId} deleted at its own request", playerId);
                 break;
             case "banea":
+                // Ends every session too, so lifting the ban later cannot bring an old ticket back.
                 await _store.SetBannedAsync(playerId, true);
                 _log.LogWarning("Account {PlayerId} banned (reported a balance above the ceiling)", playerId);
                 break;

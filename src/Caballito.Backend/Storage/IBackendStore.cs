@@ -28,6 +28,7 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>False when another account already has the name (compared by its key).</summary>
     Task<bool> SetDisplayNameAsync(string playerId, string displayName, string displayNameKey);
 
+    /// <summary>A ban also ends every session of the account.</summary>
     Task SetBannedAsync(string playerId, bool banned);
 
     /// <summary>Removes the account and everything kept for it.</summary>
@@ -37,6 +38,9 @@ public interface IBackendStore : IAsyncDisposable
 
     /// <summary>The session of a ticket hash, or null when unknown or expired.</summary>
     Task<SessionRecord?> FindSessionAsync(string ticketHash, DateTimeOffset now);
+
+    /// <summary>Ends one session (log-out); false when there was no such session.</summary>
+    Task<bool> EndSessionAsync(string ticketHash);
 
     Task AddRememberTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now);
 

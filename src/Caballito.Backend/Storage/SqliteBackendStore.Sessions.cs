@@ -32,6 +32,9 @@ public sealed partial class SqliteBackendStore
         return row is null ? null : new SessionRecord(row.PlayerId, row.Banned != 0, Time(row.ExpiresAt));
     });
 
+    public Task<bool> EndSessionAsync(string ticketHash) => WriteAsync(async (c, t) =>
+        await c.ExecuteAsync("DELETE FROM sessions WHERE ticket_hash = @ticketHash", new { ticketHash }, t) > 0);
+
     public Task AddRememberTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now) => WriteAsync(async (c, t) =>
     {
         await c.ExecuteAsync("""
