@@ -44,6 +44,9 @@ internal static class Failures
     public static BackendFailure InvalidRememberToken() => new(401, "InvalidRememberToken", "The remembered login is no longer valid, log in again");
     public static BackendFailure InvalidResetToken() => new(400, "InvalidResetToken", "This reset code is invalid, used or expired");
     public static BackendFailure TooManyAttempts() => new(429, "TooManyAttempts", TooManyAttemptsText);
+    public static BackendFailure TooManyRecoveryMails() => new(429, "TooManyRecoveryMails", "Too many recovery mails asked for, try again later");
+    public static BackendFailure TooManyRegistrations() => new(429, "TooManyRegistrations", "Too many accounts made from this address, try again later");
+    public static BackendFailure TooManyBugReports() => new(429, "TooManyBugReports", "Too many bug reports sent, try again later");
     public static BackendFailure UnknownFunction() => new(400, "FunctionNotFound", "Unknown server function");
     public static BackendFailure InvalidFunctionParameter(string why) => new(400, "InvalidFunctionParameter", "Invalid function parameter: " + why);
     public static BackendFailure UnknownCurrency() => new(400, "UnknownVirtualCurrency", "Unknown virtual currency");

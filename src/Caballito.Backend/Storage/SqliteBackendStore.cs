@@ -146,6 +146,14 @@ public sealed partial class SqliteBackendStore : IBackendStore
             created_at INTEGER NOT NULL,
             sent_at INTEGER
         );
+        CREATE TABLE IF NOT EXISTS throttle (
+            key TEXT PRIMARY KEY,
+            count INTEGER NOT NULL,
+            window_start INTEGER NOT NULL,
+            window_end INTEGER NOT NULL,
+            locked_until INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS throttle_end ON throttle (window_end);
         CREATE TABLE IF NOT EXISTS bug_reports (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             player_id TEXT NOT NULL,
