@@ -28,6 +28,11 @@ public static class Figures
 {
     /// <summary>Runs of every figure; fewer than 5 only when asked for on the command line while working.</summary>
     public static int Runs { get; set; } = 5;
+    /// <summary>Maps and presets the frames bench is limited to (--only CITY,High, while working); empty: all.</summary>
+    public static HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Whether a name of a group is measured: --only names it, or names none of its group.</summary>
+    public static bool Picked(string name, IEnumerable<string> group) => Only.Count == 0 || Only.Contains(name) || !group.Any(Only.Contains);
     /// <summary>Seconds of work before any timed run.</summary>
     public const double WarmUpSeconds = 2.0;
 

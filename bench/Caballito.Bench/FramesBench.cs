@@ -4,6 +4,8 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content;
+using Caballito.Game.content.bikes;
+using Caballito.Game.content.maps;
 using Caballito.Game.flow;
 using Raylib_cs;
 
@@ -40,15 +42,17 @@ public static class FramesBench
         var pass = runtime.Service<DrawPasses>().All.OfType<WorldPass>().First();
         try
         {
-            foreach (var presetName in PresetNames)
+            foreach (var presetName in PresetNames.Where(n => Figures.Picked(n, PresetNames)))
             {
                 int preset = QualitySettings.Presets.ToList().FindIndex(p => p.Name == presetName);
-                foreach (var map in MapCatalog.All)
+                foreach (var map in MapCatalog.All.Where(m => Figures.Picked(m.Label, MapCatalog.All.Select(x => x.Label))))
                 {
                     var ride = new double[Figures.Runs];
                     var empty = new double[Figures.Runs];
                     var firstFrame = new double[Figures.Runs];
                     var headless = new double[Figures.Runs];
+                    var cpu = new double[Figures.Runs];
+                    var mainCpu = new double[Figures.Runs];
                     int draws = 0;
                     for (int run = 0; run < Figures.Runs; run++)
                     {
@@ -60,12 +64,14 @@ public static class FramesBench
                         while (warm.Elapsed.TotalSeconds < Figures.WarmUpSeconds) host.RunFrame();
                         if (run == 0) EmptyFps(Figures.WarmUpSeconds);
                         empty[run] = EmptyFps(EmptySeconds);
-                        ride[run] = RideFps(host, RunSeconds);
+                        (ride[run], cpu[run], mainCpu[run]) = RideFps(host, RunSeconds);
                         draws = pass.LastDrawCalls;
                         script.Release(Caballito.Engine.Input.Key.W);
                     }
                     string goal = presetName == "High" ? ">= 0.5" : ">= 0.25";
                     Figures.Add(new Figure($"ride fps {presetName} {map.Label} ({draws} draws)", "fps", ride, "empty window", empty, goal));
+                    // what the frame costs in processor time, whatever else runs on the machine
+                    Console.WriteLine($"    cpu per ride frame: {Figures.Median(cpu):0.0} ms in all threads (software GL's included), {Figures.Median(mainCpu):0.0} ms on the main thread");
                     if (presetName == "High")
                         Figures.Add(new Figure($"first ridden frame {map.Label}", "ms", firstFrame, "headless build", headless, "<= 1000 ms"));
                 }
@@ -94,12 +100,26 @@ public static class FramesBench
         return ms;
     }
 
-    static double RideFps(WindowHost host, double seconds)
+    /// <summary>Frames per second, and processor milliseconds per frame in all threads and on the main thread.</summary>
+    static (double Fps, double Cpu, double MainCpu) RideFps(WindowHost host, double seconds)
     {
         int frames = 0;
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var main0 = MainThreadCpu();
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds) { host.RunFrame(); frames++; }
-        return frames / sw.Elapsed.TotalSeconds;
+        double fps = frames / sw.Elapsed.TotalSeconds;
+        return (fps, (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames, (MainThreadCpu() - main0) / frames);
+    }
+
+    /// <summary>Processor milliseconds this thread has used (Linux; 0 elsewhere).</summary>
+    static double MainThreadCpu()
+    {
+        if (!File.Exists("/proc/thread-self/stat")) return 0;
+        // utime and stime, in clock ticks of 10 ms
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(f[11]) + long.Parse(f[12])) * 10.0;
     }
 
     /// <summary>The baseline: what the window itself costs with next to nothing in it.</summary>
@@ -158,7 +178,7 @@ public static class GameWorlds
 
     public static bool Riding(Runtime rt) =>
         rt.Scenes.Active.FindAll<StandInRide>().Any()
-        || rt.Scenes.Active.FindAll<Caballito.Game.content.riding.MapRide>().Any(r => r.Rig is not null);
+        || rt.Scenes.Active.FindAll<MapRide>().Any(r => r.Rig is not null);
 
     /// <summary>Milliseconds to build a scene without a window, to its first ridden frame.</summary>
     public static double HeadlessBuildMs(string scene, string dir)

@@ -1,6 +1,6 @@
 using Caballito.Bench;
 
-// Usage: Caballito.Bench [NAME ...] [--json FILE] [--runs N]. Each benchmark prints its own figures; the table
+// Usage: Caballito.Bench [NAME ...] [--json FILE] [--runs N] [--only MAP,PRESET]. Each benchmark prints its own figures; the table
 // ones (frames, steps, purchases, startup; "table" runs the four) also go to the JSON file with their ratios.
 if (args.Length == 2 && args[0] == EmptyWindow.ChildSwitch) return EmptyWindow.FirstFrameChild(args[1]);
 
@@ -37,8 +37,11 @@ for (int i = 0; i < args.Length; i++)
             Figures.Runs = runs;
             i++;
             break;
-        case "--json" or "--runs":
-            Console.Error.WriteLine($"{args[i]} needs a value (--json FILE, --runs N with N at least 1).");
+        case "--only" when i + 1 < args.Length:
+            foreach (var name in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) Figures.Only.Add(name);
+            break;
+        case "--json" or "--runs" or "--only":
+            Console.Error.WriteLine($"{args[i]} needs a value (--json FILE, --runs N with N at least 1, --only MAP,PRESET).");
             return 2;
         default:
             if (groups.TryGetValue(args[i], out var group)) chosen.AddRange(group);
@@ -52,7 +55,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 if (chosen.Count == 0) chosen.AddRange(groups["all"]);
-if (Figures.Runs < 5) Console.WriteLine($"(only {Figures.Runs} runs per figure: a working figure, not one to report)");
+if (Figures.Runs < 5 || Figures.Only.Count > 0) Console.WriteLine("(fewer runs or a part of the table: working figures, not ones to report)");
 foreach (var name in chosen.Distinct()) await benches[name]();
 if (json is not null) Figures.WriteJson(json);
 return 0;

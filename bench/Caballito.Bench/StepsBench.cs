@@ -4,6 +4,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Game.content;
 using Caballito.Game.content.bikes;
+using Caballito.Game.content.maps;
 using Caballito.Game.flow;
 using Caballito.Game.physics.binding;
 using Jitter2.LinearMath;

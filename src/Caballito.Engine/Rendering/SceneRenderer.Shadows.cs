@@ -40,6 +40,7 @@ internal sealed unsafe partial class SceneRenderer
     readonly List<(MeshRenderer Renderer, Matrix4x4 World, Mesh Mesh, int Version)> baked = new();
     Vector3 bakedCentre, bakedSun;
     float bakedDistance;
+    int bakedSize;
     Matrix4x4 bakedLightVP;
     Quaternion bakedLightRot;
     Vector3 bakedEye;
@@ -104,7 +105,7 @@ internal sealed unsafe partial class SceneRenderer
         bool stableUnbaked = false;
         foreach (var d in casters)
             if (d.Renderer is { } r && r.Caster.BakedIn != bakeId && r.Caster.StillFrames >= StillFramesToBake) { stableUnbaked = true; break; }
-        bool stale = !BakeHolds() || bakedDistance != distance || Vector3.DistanceSquared(bakedSun, sunDir) > 1e-8f
+        bool stale = !BakeHolds() || bakedSize != sm.Size || bakedDistance != distance || Vector3.DistanceSquared(bakedSun, sunDir) > 1e-8f
             || Vector3.Distance(bakedCentre, centre) > distance * RebakeDrift;
         if (stale || stableUnbaked) Bake(centre, sunDir, lightRot, distance);
 
@@ -127,6 +128,7 @@ internal sealed unsafe partial class SceneRenderer
         bakedCentre = centre;
         bakedSun = sunDir;
         bakedDistance = distance;
+        bakedSize = bakedMap!.Size;
         bakedLightRot = lightRot;
         bakedEye = centre - sunDir * 150f;
         bakedLightVP = BeginShadowView(bakedMap!, bakedEye, lightRot, distance * 0.5f, clear: true);

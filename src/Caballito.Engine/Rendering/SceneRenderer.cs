@@ -84,7 +84,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var reg = RenderRegistry.For(runtime);
         var preset = quality.Current;
         float aspect = (float)view.Width / System.Math.Max(1, view.Height);
-        float reach = MathF.Min(view.Far, preset.DrawDistance);
+        float reach = MathF.Min(view.Far * SkyDepth, preset.DrawDistance);
+        // past the fog's end everything is fog colour: leave it to the sky behind
+        if (settings.Fog && settings.FogEnd > settings.FogStart && settings.FogEnd > 0) reach = MathF.Min(reach, settings.FogEnd);
         var frustum = new ViewFrustum(view.State, view.Near, reach, aspect);
 
         Collect(onlyRenderers ?? reg.Renderers, onlyInstanced ?? reg.Instanced, view, frustum, preset.Shadows);
@@ -120,8 +122,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background);
         BeginView(view.State, view.Near, view.Far, aspect);
 
-        if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
-
         foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
         if (lighting.ShadowOn)
         {
@@ -132,6 +132,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         foreach (var d in opaque) Draw(d);
         foreach (var r in instanced) DrawInstanced(r);
+        // after the opaque world and behind it: only the pixels it leaves open pay for the sky
+        if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position, view.Near, view.Far);
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
@@ -198,7 +200,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (q != 0) return q;
             int s = string.CompareOrdinal(a.Material.Shader.Name, b.Material.Shader.Name);
-            return s != 0 ? s : a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+            if (s != 0) return s;
+            int m = a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+            // near first: the depth test then skips the hidden parts of what comes after
+            return m != 0 ? m : a.Distance.CompareTo(b.Distance);
         });
     }
 
@@ -227,7 +232,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    void DrawSky(RenderSettings s, Vector3 at)
+    /// <summary>Share of the far clip distance the sky dome is drawn at: inside it, and behind anything drawn nearer.</summary>
+    internal const float SkyDepth = 0.95f;
+
+    void DrawSky(RenderSettings s, Vector3 at, float near, float far)
     {
         var cols = (s.SkyTopColor, s.SkyHorizonColor, s.SkyBottomColor);
         if (sky is null || !cols.Equals(skyColors))
@@ -249,7 +257,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        var t = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
+        float radius = MathF.Max(near * 4f, far * SkyDepth) / 10f;
+        var t = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(at));
         foreach (var chunk in GpuMesh.For(sky).Chunks[0]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
