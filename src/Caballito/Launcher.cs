@@ -53,6 +53,12 @@ public static class Launcher
             error.WriteLine("--screenshot needs a window; it cannot be combined with --headless.");
             return ExitCodes.Usage;
         }
+        if (o.Window is not null && LaunchOptions.ParseWindow(o.Window) is null)
+        {
+            error.WriteLine($"--window takes a size such as 1152x720, not '{o.Window}'.");
+            return ExitCodes.Usage;
+        }
+        var (width, height) = LaunchOptions.ParseWindow(o.Window) ?? (1280, 720);
         string? sceneName = null;
         if (o.Demo is not null && !Demos.TryGetValue(o.Demo, out sceneName))
         {
@@ -114,12 +120,14 @@ public static class Launcher
             if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
             if (o.Tour is not null)
             {
-                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false });
+                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false, Width = width, Height = height });
                 tourHost.Opened += () => EventSystem.InstallForWindow(runtime);
                 return WorldTour.Run(tourHost, o.Tour, Console.Out);
             }
             var host = new WindowHost(runtime, new WindowOptions
             {
+                Width = width,
+                Height = height,
                 ScreenshotPath = o.Screenshot,
                 ScreenshotFrames = o.Frames ?? 5,
                 MaxFrames = o.Screenshot is null ? o.Frames ?? 0 : 0,

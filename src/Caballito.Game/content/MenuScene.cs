@@ -87,8 +87,9 @@ public static class MenuScene
         var loading = BuildLoadingScreen(ui);
         PlayPage(rt, scene, Page(pages, 0), loading);
         GaragePage(Page(pages, 1), garage, BuildLookScreen(ui, menn), menn);
-        NoticePage(Page(pages, 2), " SHOP", true);
-        StoreButton(Page(pages, 2), BuildStoreScreen(ui, menn), menn);
+        var storePage = Page(pages, 2);
+        NoticePage(storePage, " SHOP", true);
+        StoreButton(storePage, BuildStoreScreen(ui, menn), menn);
         NoticePage(Page(pages, 3), "REWARDS", false);
         NewsPage(Page(pages, 4));
 
@@ -118,6 +119,8 @@ public static class MenuScene
         content.AnchorMax = new Vector2(0, 1);
         content.Pivot = new Vector2(0, 0.5f);
         content.SizeDelta = new Vector2(PageWidth * 5, 0);
+        // each page as wide as the window's canvas, so a wide window never shows the next page's edge
+        content.Node.AddComponent<PageLayoutGroup>();
         var barRt = Area(parent, "CarouselBar", Vector2.Zero, new Vector2(1, 0), new Vector2(320, 8), new Vector2(-320, 16));
         var barBg = barRt.Node.AddComponent<Image>();
         barBg.Color = UiSkin.Track;
@@ -184,6 +187,7 @@ public static class MenuScene
         var list = Area(page, "MapList", new Vector2(0, 0), new Vector2(1, 1), new Vector2(40, 40), new Vector2(-40, -200));
         var row = list.Node.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20;
+        row.ChildAlignment = TextAnchor.UpperCenter;
         var maps = page.AddComponent<mapsvisual>();
         maps.estemenu = page;
         maps.conten = list.Node;
@@ -204,7 +208,8 @@ public static class MenuScene
         var rt = n.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(224, 300);
         var bg = n.AddComponent<Image>();
-        bg.Color = UiSkin.Panel;
+        // the garage bike stands behind the cards: it must not show through them
+        bg.Color = UiSkin.PanelSolid;
         bg.CornerRadius = UiSkin.Radius;
         bg.ShadowSize = 10;
         var entry = n.AddComponent<debugmapas>();
