@@ -114,6 +114,7 @@ public sealed class WindowHost
         // the first frame's time covers start-up work: count it as nothing
         float dt = firstFrame ? 0f : Raylib.GetFrameTime();
         firstFrame = false;
+        Caballito.Engine.Input.RaylibPresses.Collect();
         Runtime.Frame(dt);
         if (Runtime.QuitRequested) return false;
 
