@@ -28,6 +28,9 @@ public static class LoginScene
         Label(form.Node, "Subtitle", "Log in to keep your bikes, coins and looks", new Vector2(0, -92), new Vector2(460, 28), 18, Top).Color = UiSkin.TextDim;
         manager.emailInput = Input(form.Node, "Email", "E-mail", new Vector2(0, -150), new Vector2(420, 48), anchor: Top);
         manager.passwordInput = Input(form.Node, "Password", "Password", new Vector2(0, -210), new Vector2(420, 48), InputContentType.Password, Top);
+        // Enter walks the form: from the e-mail to the password, and from the password it logs in
+        manager.emailInput.OnSubmitted.AddListener(_ => canvas.Runtime.GetService<EventSystem>()?.SetSelected(manager.passwordInput.Node));
+        manager.passwordInput.OnSubmitted.AddListener(_ => manager.LoginButton());
         Button(form.Node, "Login", "LOG IN", new Vector2(-107, -280), new Vector2(206, 54), manager.LoginButton, anchor: Top);
         Button(form.Node, "Register", "REGISTER", new Vector2(107, -280), new Vector2(206, 54), manager.RegisterButton, accent: false, anchor: Top);
         Button(form.Node, "Guest", "PLAY AS GUEST", new Vector2(0, -348), new Vector2(420, 54), manager.GuestLogin, accent: false, anchor: Top);
