@@ -1,5 +1,5 @@
 using Caballito.Engine.Input;
-using Caballito.Game.content;
+using Caballito.Game.flow;
 using Caballito.Game.ui;
 
 namespace Caballito.Game.Tests.ui;
