@@ -57,8 +57,9 @@ public sealed class MenuFitTests : IDisposable
     {
         input.WindowSize = new Vector2(2560, 1080);
         f.Host.Step();
-        var play = f.Scene.Find("MenuCanvas/MainScreen/Carousel/Viewport/Pages/Page1/QuickPlay")!.GetComponent<RectTransform>()!;
-        var next = f.Scene.Find("MenuCanvas/MainScreen/Carousel/Viewport/Pages/Page2")!.GetComponent<RectTransform>()!;
+        var pages = f.Scene.FindAll<PageLayoutGroup>().Single().Node;
+        var play = pages.Find("Page1/QuickPlay")!.GetComponent<RectTransform>()!;
+        var next = pages.Find("Page2")!.GetComponent<RectTransform>()!;
         // the quick play button keeps its place at the right edge, and the garage page starts past the window
         Assert.InRange(2560 - play.WindowRect.XMax, 0, 80);
         Assert.True(next.WindowRect.X >= 2560 - 1, $"the next page starts at {next.WindowRect.X}");
