@@ -99,7 +99,7 @@ public sealed class WindowHost : HostBase
             return ExitNoDisplay;
         }
         IsOpen = true;
-        Caballito.Engine.Device.Clipboard.AttachWindow();
+        Caballito.Engine.Device.Clipboard.Of(Runtime).AttachWindow();
         firstFrame = true;
         appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
@@ -116,6 +116,7 @@ public sealed class WindowHost : HostBase
         // on the real clock the first frame's time covers start-up work: count it as nothing
         float dt = FixedFrameTime ?? (firstFrame ? 0f : Raylib.GetFrameTime());
         firstFrame = false;
+        Caballito.Engine.Input.RaylibPresses.Collect();
         Frame(dt);
         if (Runtime.QuitRequested) return false;
 
@@ -161,6 +162,7 @@ public sealed class WindowHost : HostBase
         try { Runtime.Shutdown(); }
         finally
         {
+            Caballito.Engine.Device.Clipboard.Of(Runtime).Detach();
             Raylib.CloseWindow();
             GraphicsContext.Lost();
             IsOpen = false;
