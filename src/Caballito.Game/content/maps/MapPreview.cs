@@ -65,16 +65,18 @@ public static class MapPreview
         }
     }
 
-    /// <summary>A sprite of the picture for images, or null without a GL context.</summary>
+    /// <summary>
+    /// A sprite of the picture for images, or null without a GL context. The texture is loaded once and shared by
+    /// every menu built after (the file is read again only when it was drawn anew).
+    /// </summary>
     public static Sprite? Sprite(Runtime runtime, Scene scratch, int code)
     {
         if (!Raylib.IsWindowReady()) return null;
-        var t = Get(runtime, scratch, code);
-        if (t is null) return null;
         var path = CachePath(code);
-        if (!File.Exists(path)) return null;
-        var gpu = Raylib.LoadTexture(path);
-        return gpu.Id == 0 ? null : Caballito.Engine.UI.Sprite.Whole(gpu);
+        if (File.Exists(path) && SpriteFiles.Load(path) is { } kept) return kept;
+        // missing or unreadable: draw it (again), then load what was written
+        if (Get(runtime, scratch, code) is null) return null;
+        return SpriteFiles.Load(path);
     }
 
     static RenderSettings Snapshot(RenderSettings s) => new()
