@@ -149,7 +149,7 @@ internal sealed unsafe partial class SceneRenderer
     Matrix4x4 BeginShadowView(ShadowMap target, Vector3 eye, Quaternion lightRot, float half, bool clear)
     {
         Raylib.BeginTextureMode(target.Target);
-        if (clear) Raylib.ClearBackground(Color.White);
+        if (clear) Raylib.ClearBackground(Color.White.ToRaylib());
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -161,7 +161,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableDepthTest();
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         return Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
     }
 

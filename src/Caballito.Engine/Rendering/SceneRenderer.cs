@@ -27,6 +27,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public float Distance;
         public MeshRenderer? Renderer;
+        /// <summary>Place in the collection order, the last tie-break of the sort (which is not stable by itself).</summary>
+        public int Index;
     }
 
     static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
@@ -119,7 +121,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         if (target is { } rt) Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background);
+        Raylib.ClearBackground((view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background).ToRaylib());
         BeginView(view.State, view.Near, view.Far, aspect);
 
         foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
@@ -138,7 +140,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             transparent.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
                 ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
-                : b.Distance.CompareTo(a.Distance));
+                : b.Distance != a.Distance ? b.Distance.CompareTo(a.Distance) : a.Index.CompareTo(b.Index));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var d in transparent) Draw(d);
@@ -183,7 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.SharedMaterials[System.Math.Min(s, r.SharedMaterials.Count - 1)];
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Renderer = r };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Renderer = r, Index = opaque.Count + transparent.Count };
                 if (visible) (mat.IsTransparent ? transparent : opaque).Add(item);
                 if (casts && !mat.IsTransparent) casters.Add(item);
             }
@@ -194,16 +196,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var b = r.WorldBounds;
             if (frustum.Sees(b.Center, b.Extents.Length())) instanced.Add(r);
         }
-        // group by shader and material so the GPU switches state less
+        // group by shader and material so the GPU switches state less; a total order, so surfaces that touch
+        // (a stripe on a panel) come out the same way in every run
         opaque.Sort(static (a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (q != 0) return q;
             int s = string.CompareOrdinal(a.Material.Shader.Name, b.Material.Shader.Name);
             if (s != 0) return s;
-            int m = a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+            int m = a.Material.Serial.CompareTo(b.Material.Serial);
+            if (m != 0) return m;
             // near first: the depth test then skips the hidden parts of what comes after
-            return m != 0 ? m : a.Distance.CompareTo(b.Distance);
+            int d = a.Distance.CompareTo(b.Distance);
+            return d != 0 ? d : a.Index.CompareTo(b.Index);
         });
     }
 
@@ -256,7 +261,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         float radius = MathF.Max(near * 4f, far * SkyDepth) / 10f;
         var t = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(at));
         foreach (var chunk in GpuMesh.For(sky).Chunks[0]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
@@ -271,7 +276,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void Bind(Material m, Raylib_cs.Shader shader)
     {
         rlMaterial.Shader = shader;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } tex ? GpuTexture(tex) : whiteTexture;
     }
 
@@ -324,7 +329,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
 
-    static Texture2D GpuTexture(Texture t)
+    /// <summary>The texture's GPU copy, uploaded again when its pixels changed or the context was lost.</summary>
+    internal static Texture2D GpuTexture(Texture t)
     {
         if (t.Gpu is { } g && t.GpuVersion == t.Version && t.GpuGeneration == GraphicsContext.Generation) return g;
         if (t.Gpu is { } old && t.GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(old);

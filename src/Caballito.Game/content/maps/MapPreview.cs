@@ -4,8 +4,6 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Device;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Raylib_cs;
-using Texture = Caballito.Engine.Rendering.Texture;
 
 namespace Caballito.Game.content.maps;
 
@@ -41,10 +39,11 @@ public static class MapPreview
         var path = CachePath(code);
         if (File.Exists(path))
         {
-            try { return Texture.LoadPng(path); }
+            // read once: every menu built after shares the picture (and its GPU copy)
+            try { return TextureFiles.Load(path); }
             catch (Exception e) when (e is IOException or InvalidDataException) { Log.Warning($"Preview {path} unreadable, drawing it again: {e.Message}"); }
         }
-        if (!Raylib.IsWindowReady()) return null;
+        if (!RenderCapture.HasContext) return null;
         var look = RenderSettings.For(runtime);
         var saved = Snapshot(look);
         var root = MapLibrary.Build(scratch, code, QualitySettings.Presets[2].DetailDensity);
@@ -52,7 +51,11 @@ public static class MapPreview
         {
             root.GetComponent<MapAtmosphere>()!.Apply(look);
             var picture = RenderCapture.Render(runtime, View(code), [root], Width, Height);
-            try { picture.SavePng(path); }
+            try
+            {
+                picture.SavePng(path);
+                TextureFiles.Written(path, picture);
+            }
             catch (IOException e) { Log.Warning($"Could not keep the preview of map {code}: {e.Message}"); }
             return picture;
         }
@@ -65,18 +68,12 @@ public static class MapPreview
         }
     }
 
-    /// <summary>
-    /// A sprite of the picture for images, or null without a GL context. The texture is loaded once and shared by
-    /// every menu built after (the file is read again only when it was drawn anew).
-    /// </summary>
+    /// <summary>A sprite of the picture for images, or null without a GL context.</summary>
     public static Sprite? Sprite(Runtime runtime, Scene scratch, int code)
     {
-        if (!Raylib.IsWindowReady()) return null;
-        var path = CachePath(code);
-        if (File.Exists(path) && SpriteFiles.Load(path) is { } kept) return kept;
-        // missing or unreadable: draw it (again), then load what was written
-        if (Get(runtime, scratch, code) is null) return null;
-        return SpriteFiles.Load(path);
+        if (!RenderCapture.HasContext || Get(runtime, scratch, code) is not { } picture) return null;
+        picture.Repeat = false;
+        return Caballito.Engine.UI.Sprite.Whole(picture);
     }
 
     static RenderSettings Snapshot(RenderSettings s) => new()
