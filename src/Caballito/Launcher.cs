@@ -68,7 +68,7 @@ public static class Launcher
         }
         if (o.DataDir is not null)
         {
-            try { Directory.CreateDirectory(o.DataDir); }
+            try { AtomicFile.CreatePrivateDirectory(o.DataDir); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"Cannot use the data directory '{o.DataDir}': {ex.Message}");
