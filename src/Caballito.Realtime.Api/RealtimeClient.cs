@@ -213,10 +213,9 @@ public sealed class RealtimeClient : IDisposable
     {
         _wantConnection = false;
         if (State == ClientState.Disconnected) return;
-        var peer = _peer;
         _peer = null;
-        peer?.Disconnect();
-        _net?.TriggerUpdate();
+        // a fresh transport for the next connection: the old one keeps a closed peer around for its whole timeout
+        StopTransport();
         EndConnection(DisconnectCause.ClientDisconnect);
     }
 
@@ -692,6 +691,8 @@ public sealed class RealtimeClient : IDisposable
     {
         bool wasInRoom = CurrentRoom is not null;
         _inbox.Clear();
+        // a pause belonged to the room being loaded; the next connection starts with the queue running
+        _queueRunning = true;
         if (wasInRoom) LeaveRoomState();
         InLobby = false;
         State = ClientState.Disconnected;
@@ -701,15 +702,20 @@ public sealed class RealtimeClient : IDisposable
         Disconnected?.Invoke(cause);
     }
 
+    void StopTransport()
+    {
+        var net = _net;
+        _net = null;
+        net?.Stop(sendDisconnectMessages: true);
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _wantConnection = false;
-        _peer?.Disconnect();
         _peer = null;
-        _net?.Stop();
-        _net = null;
+        StopTransport();
         State = ClientState.Disconnected;
     }
 

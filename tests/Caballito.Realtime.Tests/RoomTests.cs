@@ -180,3 +180,19 @@ public class RoomTests() : ServerTest(new RealtimeServerOptions { BannedRoomFrag
         Loop.Until(() => !plain.CurrentRoom!.Players.ContainsKey(2), "a room without inactive players drops the leaver");
     }
 }
+
+public class ReconnectTests : ServerTest
+{
+    [Fact]
+    public void A_client_that_disconnected_connects_again()
+    {
+        var c = Connect();
+        Create(c, "sala");
+        c.Disconnect();
+        Assert.Equal(ClientState.Disconnected, c.State);
+        Loop.Until(() => Server.Counts.PlayersOnline == 0, "the server lets go");
+        Assert.True(c.ConnectUsingSettings());
+        Loop.Until(() => c.State == ClientState.ConnectedToMaster, "connected again");
+        Create(c, "sala");
+    }
+}
