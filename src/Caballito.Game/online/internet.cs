@@ -11,7 +11,7 @@ public sealed class internet : Component
     public Node? msg1, msg2, msg3;
 
     protected override void FixedUpdate() =>
-        wifi?.SetActive(Shown(Reachability.Current == NetworkReachability.NotReachable, Up(msg1) || Up(msg2) || Up(msg3)));
+        wifi?.SetActive(Shown(Reachability.Of(Runtime).Current == NetworkReachability.NotReachable, Up(msg1) || Up(msg2) || Up(msg3)));
 
     public static bool Shown(bool offline, bool panelUp) => offline && !panelUp;
 
