@@ -6,7 +6,10 @@ using Caballito.Realtime.Bench;
 // The realtime server under simulated players, against a bare LiteNetLib echo on the same loop shape.
 //   dotnet run -c Release --project bench/Caballito.Realtime.Bench -- [100 1000 5000] [--runs N] [--seconds S]
 //   swarm PORT CLIENTS realtime|echo SECONDS   (the child process that plays the clients)
+//   rooms PORT GAMEVERSION NAME:PLAYERS ... [--seconds S]   (named rooms to look at in the room list)
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+if (args.Length > 0 && args[0] == "rooms")
+    return RoomBots.Run(int.Parse(args[1]), args[2], args.Skip(3).TakeWhile(a => !a.StartsWith("--")), Option("--seconds", 60));
 if (args.Length > 0 && args[0] == "swarm")
     return Swarm.Run(int.Parse(args[1]), int.Parse(args[2]), args[3] == "echo", int.Parse(args[4]));
 

@@ -106,7 +106,8 @@ public static class OnlineScenes
 
         // the list
         var listPanel = Panel(canvas, "ListPanel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 40), new Vector2(760, -120));
-        Label(listPanel.Node, "Header", "ROOM                                        PLAYERS", Top, new Vector2(0, -24), new Vector2(660, 30), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
+        Label(listPanel.Node, "RoomHeader", "ROOM", TopLeft, new Vector2(140, -24), new Vector2(220, 30), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
+        Label(listPanel.Node, "PlayersHeader", "PLAYERS", TopLeft, new Vector2(498, -24), new Vector2(120, 30), 18, TextAnchor.MiddleRight).Color = UiSkin.TextDim;
         var scroll = UiFactory.ScrollView(listPanel.Node, "Rooms", new Vector2(680, 480));
         var scrollRect = scroll.Node.GetComponent<RectTransform>()!;
         scrollRect.AnchorMin = Vector2.Zero;
