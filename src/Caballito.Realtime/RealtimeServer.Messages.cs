@@ -95,7 +95,7 @@ public sealed partial class RealtimeServer
         _w.U8((byte)MessageKind.LobbyJoined);
         Send(c, Channels.Reliable, Ordered);
         // hidden rooms never reach the lobby: their names are for those they were given to
-        var listed = scope.Rooms.Values.Where(room => room.Visible).ToList();
+        var listed = scope.Rooms.Values.Where(room => room.Visible).OrderBy(room => room.Sequence).ToList();
         _w.Reset();
         ServerWrites.RoomListHeader(_w, full: true, listed.Count);
         foreach (var room in listed) ServerWrites.RoomEntry(_w, room.Name, room.Visible, room.Open, false, room.Members.Count, room.MaxPlayers);
@@ -162,7 +162,7 @@ public sealed partial class RealtimeServer
             Fail(c, Operation.CreateRoom, ErrorCode.RoomNameTaken, "A room with that name already exists.");
             return;
         }
-        var room = new Room(scope, name, (flags & 1) != 0, (flags & 2) != 0, max, ttl);
+        var room = new Room(scope, name, (flags & 1) != 0, (flags & 2) != 0, max, ttl, ++_roomSequence);
         scope.Rooms[name] = room;
         Interlocked.Increment(ref _rooms);
         c.Properties = props;

@@ -27,6 +27,7 @@ public sealed partial class RealtimeServer : IDisposable
     int _connections;
     int _inRooms;
     int _rooms;
+    long _roomSequence;
 
     RealtimeServer(RealtimeServerOptions options)
     {

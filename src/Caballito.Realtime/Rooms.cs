@@ -29,8 +29,10 @@ sealed record InactivePlayer(int Actor, string Nick, Dictionary<string, object?>
 sealed record ObjectRecord(InstantiationData Data, byte[] Message);
 
 /// <summary>A room: its players, its buffered objects, its options.</summary>
-sealed class Room(GameScope scope, string name, bool visible, bool open, int maxPlayers, int playerTtlSeconds)
+sealed class Room(GameScope scope, string name, bool visible, bool open, int maxPlayers, int playerTtlSeconds, long sequence)
 {
+    /// <summary>Creation order: the lobby lists rooms oldest first.</summary>
+    public readonly long Sequence = sequence;
     public readonly GameScope Scope = scope;
     public readonly string Name = name;
     public readonly bool Visible = visible;

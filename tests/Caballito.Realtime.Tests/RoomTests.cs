@@ -196,3 +196,18 @@ public class ReconnectTests : ServerTest
         Create(c, "sala");
     }
 }
+
+public class RoomOrderTests : ServerTest
+{
+    [Fact]
+    public void The_lobby_lists_rooms_oldest_first_even_after_others_closed()
+    {
+        var names = new[] { "a", "b", "c", "d", "e" };
+        var owners = names.Select(n => { var c = Connect(); Create(c, n); return c; }).ToList();
+        owners[1].LeaveRoom();
+        owners[3].LeaveRoom();
+        Loop.Until(() => Server.Counts.Rooms == 3, "two rooms closed");
+        foreach (var n in new[] { "f", "g" }) Create(Connect(), n);
+        Assert.Equal(["a", "c", "e", "f", "g"], Listen(Connect())[0].Select(r => r.Name));
+    }
+}

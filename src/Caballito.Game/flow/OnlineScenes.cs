@@ -6,7 +6,7 @@ using Caballito.Game.content.maps;
 using Caballito.Game.online;
 using Caballito.Game.ui;
 using Caballito.Realtime.Api;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.flow;
@@ -53,7 +53,7 @@ public static class OnlineScenes
         Label(canvas, "Status", "Connecting to the room server…", Centre, new Vector2(0, 30), new Vector2(700, 40), 24);
         var wifi = WifiIndicator(canvas, new Vector2(0, -40));
 
-        var fail = Panel(canvas, "FailConnect", Centre, Centre, new Vector2(-380, -230), new Vector2(380, -90));
+        var fail = PanelArea(canvas, "FailConnect", Centre, Centre, new Vector2(-380, -230), new Vector2(380, -90));
         Label(fail.Node, "Message", "The room server does not answer. Still trying…", Top, new Vector2(0, -35), new Vector2(720, 40), 22);
         var back = scene.CreateNode("Back").AddComponent<GoMenu>();
         Button(fail.Node, "Back", "BACK TO MENU", Bottom, new Vector2(0, 40), new Vector2(260, 50), back.Menugo);
@@ -69,7 +69,7 @@ public static class OnlineScenes
     {
         var box = UiFactory.Box(canvas, "Wifi", new Vector2(300, 44), new Color(200, 60, 50, 230), 8);
         At(box.RectTransform, Centre, position, new Vector2(300, 44));
-        UiFactory.Label(box.Node, "NO INTERNET CONNECTION", 18);
+        UiFactory.Label(box.Node, "Label", "NO INTERNET CONNECTION", 18);
         box.Node.AddComponent<wifianim>();
         box.Node.SetActive(false);
         return box.Node;
@@ -93,7 +93,7 @@ public static class OnlineScenes
         Label(canvas, "Map", map is null ? "" : "MAP: " + map.Label, TopLeft, new Vector2(230, -92), new Vector2(420, 30), 20, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
 
         // service figures and the ping, top right
-        var stats = Panel(canvas, "Stats", TopRight, TopRight, new Vector2(-330, -170), new Vector2(-30, -30));
+        var stats = PanelArea(canvas, "Stats", TopRight, TopRight, new Vector2(-330, -170), new Vector2(-30, -30));
         Label(stats.Node, "Captions", "Online\nIn rooms\nIn the lobby\nRooms", Left, new Vector2(90, -4), new Vector2(160, 110), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         var figures = Label(stats.Node, "Figures", "", Left, new Vector2(220, -4), new Vector2(100, 110), 18, TextAnchor.MiddleRight);
         var statsLabel = stats.Node.AddComponent<stser>();
@@ -105,7 +105,7 @@ public static class OnlineScenes
         canvas.AddComponent<ping>().pingtext = pingText;
 
         // the list
-        var listPanel = Panel(canvas, "ListPanel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 40), new Vector2(760, -120));
+        var listPanel = PanelArea(canvas, "ListPanel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 40), new Vector2(760, -120));
         Label(listPanel.Node, "RoomHeader", "ROOM", TopLeft, new Vector2(140, -24), new Vector2(220, 30), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         Label(listPanel.Node, "PlayersHeader", "PLAYERS", TopLeft, new Vector2(498, -24), new Vector2(120, 30), 18, TextAnchor.MiddleRight).Color = UiSkin.TextDim;
         var scroll = UiFactory.ScrollView(listPanel.Node, "Rooms", new Vector2(680, 480));
@@ -121,7 +121,7 @@ public static class OnlineScenes
         layout.Spacing = 6;
 
         // create and join
-        var side = Panel(canvas, "SidePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-480, 40), new Vector2(-30, -230));
+        var side = PanelArea(canvas, "SidePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-480, 40), new Vector2(-30, -230));
         Label(side.Node, "NameCaption", "ROOM NAME", Top, new Vector2(0, -30), new Vector2(380, 30), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         var input = UiFactory.InputField(side.Node, "RoomName", "Type a room name");
         At(input.Node.GetComponent<RectTransform>()!, Top, new Vector2(0, -70), new Vector2(380, 44));
@@ -203,7 +203,7 @@ public static class OnlineScenes
         }
         foreach (var step in RideScene.BuildOffline(scene, code)) yield return step * 0.95f;
         var canvas = UiFactory.Canvas(scene, "RoomCanvas", sortOrder: 5).Node;
-        var box = Panel(canvas, "RoomBox", TopLeft, TopLeft, new Vector2(20, -150), new Vector2(330, -20));
+        var box = PanelArea(canvas, "RoomBox", TopLeft, TopLeft, new Vector2(20, -150), new Vector2(330, -20));
         var name = Label(box.Node, "RoomName", "", Top, new Vector2(0, -28), new Vector2(290, 34), 24);
         name.Bold = true;
         box.Node.AddComponent<namesala>().romnam = name;
