@@ -98,7 +98,11 @@ public sealed partial class RealtimeServer
         var listed = scope.Rooms.Values.Where(room => room.Visible).OrderBy(room => room.Sequence).ToList();
         _w.Reset();
         ServerWrites.RoomListHeader(_w, full: true, listed.Count);
-        foreach (var room in listed) ServerWrites.RoomEntry(_w, room.Name, room.Visible, room.Open, false, room.Members.Count, room.MaxPlayers);
+        foreach (var room in listed)
+        {
+            ServerWrites.RoomEntry(_w, room.Name, room.Visible, room.Open, false, room.Members.Count, room.MaxPlayers);
+            room.Announced = true;
+        }
         Send(c, Channels.Reliable, Ordered);
     }
 
@@ -119,11 +123,19 @@ public sealed partial class RealtimeServer
         if (scope.Changed.Count == 0) return;
         if (scope.Lobby.Count > 0)
         {
-            _w.Reset();
-            ServerWrites.RoomListHeader(_w, full: false, scope.Changed.Count);
-            foreach (var room in scope.Changed)
-                ServerWrites.RoomEntry(_w, room.Name, room.Visible, room.Open, room.Removed, room.Members.Count, room.MaxPlayers);
-            foreach (var c in scope.Lobby) Send(c, Channels.Reliable, Ordered);
+            // a room that came and went between two reports was never seen: its removal would only add a dead entry
+            var news = scope.Changed.Where(room => !room.Removed || room.Announced).ToList();
+            if (news.Count > 0)
+            {
+                _w.Reset();
+                ServerWrites.RoomListHeader(_w, full: false, news.Count);
+                foreach (var room in news)
+                {
+                    ServerWrites.RoomEntry(_w, room.Name, room.Visible, room.Open, room.Removed, room.Members.Count, room.MaxPlayers);
+                    room.Announced = true;
+                }
+                foreach (var c in scope.Lobby) Send(c, Channels.Reliable, Ordered);
+            }
         }
         scope.Changed.Clear();
     }

@@ -45,6 +45,8 @@ sealed class Room(GameScope scope, string name, bool visible, bool open, int max
     public readonly Dictionary<int, ObjectRecord> ByView = [];
     public int NextActor = 1;
     public bool Removed;
+    /// <summary>Some lobby member has heard of it: only then is its removal news.</summary>
+    public bool Announced;
 
     public bool IsFull => MaxPlayers > 0 && Members.Count >= MaxPlayers;
 }
