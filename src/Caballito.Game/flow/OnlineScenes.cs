@@ -7,7 +7,7 @@ using Caballito.Game.online;
 using Caballito.Game.ui;
 using Caballito.Realtime.Api;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.flow;
 

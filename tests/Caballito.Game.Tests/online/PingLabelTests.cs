@@ -1,6 +1,6 @@
 using Caballito.Engine.UI;
 using Caballito.Game.online;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.Tests.online;
 
