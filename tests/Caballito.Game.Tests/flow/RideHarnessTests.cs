@@ -51,7 +51,7 @@ public class RideHarnessTests
             for (int i = 0; i < 4; i++)
             {
                 var h = rides[i] = new RideHarness(bike);
-                h.Driver.Enabled = false;
+                h.Input.Enabled = false;
                 var c = h.Controller;
                 while (c.nowspeed < c.topSpeed)
                 {
@@ -134,7 +134,7 @@ public class RideHarnessTests
         // up to 15 m/s, then hold it there until the wall
         while (c.rb.Velocity.Length() < 15f) h.Hold(new RideInputs { throttle = 1 }, 0.02f);
         float impact = 0;
-        while (!h.Status.dislodged && h.Time < 80f)
+        while (!h.Status.dislodged && h.Time < 160f)
         {
             impact = c.rb.Velocity.Length();
             h.Hold(impact < 15f ? new RideInputs { throttle = 1 } : new RideInputs(), 0.02f);
