@@ -3,9 +3,9 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.content.maps;
 using Caballito.Game.flow;
+using Caballito.Game.content.bikes;
 
 namespace Caballito.Bench;
 
@@ -64,7 +64,7 @@ public static class WorldBench
             var quality = QualitySettings.For(runtime);
             // the bench rides by itself: a key script holds the throttle
             var script = new Caballito.Engine.Input.ScriptedInputSource();
-            EngineServices.InstallInput(runtime, script);
+            host.InputSource = script;
             var pass = runtime.Service<DrawPasses>().All.OfType<WorldPass>().First();
             foreach (var map in MapCatalog.All)
             {
@@ -94,7 +94,7 @@ public static class WorldBench
 
     static bool Riding(Runtime rt) =>
         rt.Scenes.Active.FindAll<StandInRide>().Any()
-        || rt.Scenes.Active.FindAll<Caballito.Game.content.riding.MapRide>().Any(r => r.Rig is not null);
+        || rt.Scenes.Active.FindAll<Caballito.Game.flow.MapRide>().Any(r => r.Rig is not null);
 
     static void Install(Runtime runtime, bool window = false)
     {

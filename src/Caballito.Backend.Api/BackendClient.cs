@@ -18,6 +18,7 @@ public sealed class BackendClient : IDisposable
     private readonly CancellationTokenSource _life = new();
     private volatile string? _ticket;
     private volatile string? _playerId;
+    private int _inFlight;
 
     /// <param name="baseUrl">The backend's address, for example http://127.0.0.1:5080/.</param>
     /// <param name="titleId">The title identifier sent with every request.</param>
@@ -57,6 +58,9 @@ public sealed class BackendClient : IDisposable
 
     public bool IsLoggedIn => _ticket is not null;
 
+    /// <summary>Requests sent whose callback has not been handed to the dispatcher yet.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
     /// <summary>Drops the session; later requests that need one fail until the next log-in.</summary>
     public void ForgetSession()
     {
@@ -84,6 +88,16 @@ public sealed class BackendClient : IDisposable
 
     public void RevokeRememberToken(RevokeRememberTokenRequest request, Action<EmptyResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.RevokeRememberToken, request, onSuccess, onError);
+
+    /// <summary>
+    /// Ends the session on the server (its ticket stops working at once) and forgets it here straight away; a given
+    /// remember token is revoked with it. Succeeds also when there was no session to end.
+    /// </summary>
+    public void Logout(LogoutRequest request, Action<EmptyResult>? onSuccess, Action<BackendError>? onError)
+    {
+        Send(BackendRoutes.Logout, request, onSuccess, onError);
+        ForgetSession();
+    }
 
     public void AddUsernamePassword(AddUsernamePasswordRequest request, Action<AddUsernamePasswordResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.AddUsernamePassword, request, onSuccess, onError);
@@ -133,8 +147,17 @@ public sealed class BackendClient : IDisposable
     public void GetUserInventory(GetUserInventoryRequest request, Action<GetUserInventoryResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.GetUserInventory, request, onSuccess, onError);
 
+    /// <summary>Buys an item; the request id is filled as for a credit, so sending the same object again after a
+    /// lost answer buys once.</summary>
     public void PurchaseItem(PurchaseItemRequest request, Action<PurchaseItemResult>? onSuccess, Action<BackendError>? onError)
-        => Send(BackendRoutes.PurchaseItem, request, onSuccess, onError);
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (string.IsNullOrEmpty(request.RequestId))
+        {
+            request.RequestId = NewRequestId();
+        }
+        Send(BackendRoutes.PurchaseItem, request, onSuccess, onError);
+    }
 
     public void GetCatalogItems(GetCatalogItemsRequest request, Action<GetCatalogItemsResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.GetCatalogItems, request, onSuccess, onError);
@@ -160,6 +183,7 @@ public sealed class BackendClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         byte[] body = JsonSerializer.SerializeToUtf8Bytes(request, BackendJson.Options);
+        Interlocked.Increment(ref _inFlight);
         _ = RunAsync(route, body, _ticket, onSuccess, onError, onAnswer);
     }
 
@@ -208,16 +232,23 @@ public sealed class BackendClient : IDisposable
             error = TransportError(BackendErrorTexts.UnknownError, "TransportError", e);
         }
 
-        if (result is not null)
+        try
         {
-            onAnswer?.Invoke(result);
-            _post(() => onSuccess?.Invoke(result));
+            if (result is not null)
+            {
+                onAnswer?.Invoke(result);
+                _post(() => onSuccess?.Invoke(result));
+            }
+            else
+            {
+                BackendError failure = error!;
+                failure.Operation = route;
+                _post(() => onError?.Invoke(failure));
+            }
         }
-        else
+        finally
         {
-            BackendError failure = error!;
-            failure.Operation = route;
-            _post(() => onError?.Invoke(failure));
+            Interlocked.Decrement(ref _inFlight);
         }
     }
 

@@ -11,6 +11,8 @@ var scene = new Option<string?>("--scene") { Description = "Start in this scene 
 
 var tour = new Option<string?>("--tour") { Description = "Visit the menu, settings, loading screen and every map, saving a picture of each into this folder, then exit.", HelpName = "DIR" };
 
+var fixedDt = new Option<float?>("--fixed-dt") { Description = "Every frame counts as S seconds, whatever the real time (default 1/60 with --tour, --screenshot, --frames and --headless).", HelpName = "S" };
+
 var bike = new Option<int?>("--bike") { Description = "Bike index for a scripted ride (0 Tm ... 10 Pit).", HelpName = "N" };
 var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itself from this input script (with --headless); see docs/ride-harness.md.", HelpName = "FILE" };
 var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
@@ -20,7 +22,7 @@ var reaction = new Option<float?>("--reaction") { Description = "The bot's react
 var seconds = new Option<float?>("--seconds") { Description = "Length of a bot's ride in seconds (default 60).", HelpName = "S" };
 var map = new Option<int?>("--map") { Description = "Map of a headless ride: 1 PRACTICE ... 5 HIGHWAY (default: the test ground).", HelpName = "N" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, bike, autopilot, report, seed, bot, reaction, seconds, map };
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, bot, reaction, seconds, map };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
@@ -28,7 +30,7 @@ root.SetAction(r =>
         return RideCommand.Run(new RideOptions(r.GetValue(headless), r.GetValue(bike), r.GetValue(autopilot), r.GetValue(bot), r.GetValue(reaction),
             r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir)));
     return Launcher.Run(new LaunchOptions(
-        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)),
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt)),
         services: EmbeddedServices.Read(r));
 });
 

@@ -19,7 +19,7 @@ public sealed class Input
 
     static Input? _current;
 
-    readonly IInputSource _source;
+    IInputSource _source;
     readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     InputSnapshot _now = new();
     InputSnapshot _before = new();
@@ -50,7 +50,15 @@ public sealed class Input
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public IInputSource Source => _source;
+    /// <summary>
+    /// Where the devices' state comes from. Replacing it (a script standing in for the player's hands) takes effect
+    /// at the next poll; keys held in the old source and not in the new one read as released then.
+    /// </summary>
+    public IInputSource Source
+    {
+        get => _source;
+        set => _source = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Number of polls so far.</summary>
     public long FrameCount { get; private set; }

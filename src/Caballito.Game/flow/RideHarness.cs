@@ -8,7 +8,6 @@ using Caballito.Game.content.riding;
 using Caballito.Game.controls;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.camera;
 using Caballito.Game.online;
@@ -16,6 +15,7 @@ using Caballito.Game.persistence;
 using Caballito.Game.tricks;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.flow;
 

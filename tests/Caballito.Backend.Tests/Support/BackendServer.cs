@@ -29,7 +29,8 @@ public sealed class BackendServer : IAsyncLifetime
         }
     }
 
-    /// <summary>Test settings: a temporary database, the lowest allowed hash cost (the tests log in a lot), quiet logs.</summary>
+    /// <summary>Test settings: a temporary database, the lowest allowed hash cost (the tests log in a lot), quiet logs,
+    /// and no per-address limit on accounts, mails and reports, since every test comes from the one loopback address.</summary>
     public static BackendOptions Options(string folder, string? titlePath = null) => new()
     {
         Port = 0,
@@ -37,6 +38,9 @@ public sealed class BackendServer : IAsyncLifetime
         TitlePath = titlePath,
         PasswordIterations = PasswordHasher.MinimumIterations,
         MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        RegistrationsPerAddress = int.MaxValue,
+        RecoveryMailsPerAddress = int.MaxValue,
+        BugReportsPerAddress = int.MaxValue,
     };
 
     internal TestClient NewClient() => new(Host.BaseUrl, Host.TitleId);

@@ -2,7 +2,6 @@ using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Engine.Device;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
 
@@ -48,6 +47,14 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         TestDevice.Call<LoginResult>(server.Host.BaseUrl, server.Host.TitleId,
             (c, ok, err) => c.LoginWithRememberToken(new LoginWithRememberTokenRequest { RememberToken = token }, ok, err), out var error);
         return error;
+    }
+
+    int StatusWithTicket(string ticket)
+    {
+        using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+        raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, ticket);
+        using var answer = raw.PostAsync(BackendRoutes.GetUserInventory.TrimStart('/'), new StringContent("{}")).GetAwaiter().GetResult();
+        return (int)answer.StatusCode;
     }
 
     [Fact]
@@ -99,7 +106,9 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         PrefKeys.Skin(3).Set(device.Prefs, 305);
         PrefKeys.Meng(2).Set(device.Prefs, -1);
         string token = device.Backend.RememberToken!;
+        string ticket = device.Backend.Client.SessionTicket!;
         Assert.Null(TokenLoginOutside(token));
+        Assert.Equal(200, StatusWithTicket(ticket));
 
         device.Find<AccountConfig>().LogOut();
         device.Host.Step(2);
@@ -110,6 +119,8 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         Assert.DoesNotContain(token, File.ReadAllText(device.CredentialsPath));
         Assert.False(device.Find<LoginManager>().black!.ActiveSelf);
         device.Until(() => TokenLoginOutside(token) is not null, "the token is refused by the server");
+        // the session ended on the server too, not only on this device
+        Assert.Equal(401, StatusWithTicket(ticket));
         // the account itself stays
         Assert.Null(LoginOutside(email, "password"));
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.Tests.content;
 
@@ -20,7 +20,7 @@ public class BikeShotsTests
     public void EveryBikeStandsOnTheGroundInItsOwnColours()
     {
         var runtime = new Runtime();
-        var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes" });
+        var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes", FixedFrameTime = HostBase.DefaultFixedFrameTime });
         Caballito.Game.Tests.Support.WindowCollection.FreeTheWindow();
         int open = host.Open();
         Assert.True(open == WindowHost.ExitOk, "window tests need a display (run them under xvfb-run): " + host.Problem);

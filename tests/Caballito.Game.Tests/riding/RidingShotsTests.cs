@@ -4,8 +4,8 @@ using Caballito.Engine.Input;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Caballito.Game.content.riding;
 using Caballito.Game.Tests.Support;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.Tests.riding;
 
@@ -30,9 +30,8 @@ public sealed class RidingShotsTests : IDisposable
         var prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"));
         prefs.SetInt("bike", 5);
         PreferenceAutosave.Install(runtime, prefs);
-        EngineServices.InstallInput(runtime, script);
         RenderingServices.Install(runtime);
-        host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "riding", TargetFrameRate = 60 });
+        host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "riding", TargetFrameRate = 0, FixedFrameTime = HostBase.DefaultFixedFrameTime }, script);
         host.Opened += () => EventSystem.Install(runtime, new ScriptedUiInput(), new FontLibrary());
     }
 
