@@ -4,7 +4,6 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Caballito.Game.content.riding;
 using Caballito.Game.controls;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
