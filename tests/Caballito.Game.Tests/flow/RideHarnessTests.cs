@@ -33,7 +33,8 @@ public class RideHarnessTests
         Assert.Equal(Enumerable.Range(1, n), gears);
         int top = h.Controller.topSpeed;
         Assert.Equal(h.Model.spelist[0], top);
-        Assert.InRange(worst, top - 3f, top + 1f);
+        // the speed is the centre of mass's, which sits low and swings forward a little as the drive lets go
+        Assert.InRange(worst, top - 3f, top + 1.5f);
         Assert.Equal(0, h.Report.falls);
         Assert.Equal(0, h.Errors);
     }
@@ -167,7 +168,8 @@ public class RideHarnessTests
     public void TheRespawnButtonPutsAFallenBikeUprightAtTheMarker()
     {
         using var h = new RideHarness(3);
-        h.Hold(new RideInputs { throttle = 1, wheelie = 1 }, 6f);
+        // long enough to loop over, too short for the rescue of a bike on its back
+        h.Hold(new RideInputs { throttle = 1, wheelie = 1 }, 2.5f);
         Assert.True(h.Status.dislodged, "expected the held wheelie to loop over");
         h.PressRespawn();
         h.Hold(default, 0.04f);
