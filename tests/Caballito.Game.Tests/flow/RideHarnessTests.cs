@@ -256,6 +256,37 @@ public class RideHarnessTests
         }
     }
 
+    [Fact]
+    public void TheBotCommandRidesTheNamedBotAndRefusesBadOptions()
+    {
+        var dir = Directory.CreateTempSubdirectory("caballito-ride-");
+        try
+        {
+            var report = Path.Combine(dir.FullName, "bot.json");
+            Assert.Equal(0, RideHarness.RunBot(5, "wheelie", 0.2f, 12f, report, 1));
+            var r = RideReport.FromJson(File.ReadAllText(report))!;
+            Assert.Equal(5, r.bike);
+            Assert.Equal(12f, r.seconds, 1);
+            Assert.True(r.longestWheelieSeconds > 5f, $"the wheelie bot held {r.longestWheelieSeconds:F1} s");
+            Assert.Equal(0, RideHarness.RunBot(5, "cruise", 0.2f, 12f, report, 1));
+            r = RideReport.FromJson(File.ReadAllText(report))!;
+            Assert.Equal(0f, r.longestWheelieSeconds);
+            Assert.InRange(r.topSpeedKmh, 50f, 70f);
+
+            File.Delete(report);
+            Assert.Equal(2, RideHarness.RunBot(5, "stoppie", 0.2f, 12f, report, 1));
+            Assert.Equal(2, RideHarness.RunBot(5, "wheelie", -1f, 12f, report, 1));
+            Assert.Equal(2, RideHarness.RunBot(5, "wheelie", 0.2f, 0f, report, 1));
+            Assert.Equal(2, RideHarness.RunBot(5, "wheelie", 0.2f, 12f, report, 1, map: 6));
+            Assert.Equal(2, RideHarness.RunBot(12, "wheelie", 0.2f, 12f, report, 1));
+            Assert.False(File.Exists(report));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Bikes))]
     public void BrakingToAStopLeavesTheBikeStillWithoutCreepOrJitter(int bike)
