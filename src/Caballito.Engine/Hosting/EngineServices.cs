@@ -19,7 +19,6 @@ public static class EngineServices
             return existing;
         }
         var input = new PlayerInput(source ?? fallback?.Invoke() ?? new ScriptedInputSource());
-        PlayerInput.Current = input;
         runtime.SetService(input);
         runtime.FrameStarted += () => input.Poll(runtime.Time.UnscaledDeltaTime);
         return input;

@@ -99,7 +99,7 @@ public sealed class WindowHost : HostBase
             return ExitNoDisplay;
         }
         IsOpen = true;
-        Caballito.Engine.Device.Clipboard.AttachWindow();
+        Caballito.Engine.Device.Clipboard.Of(Runtime).AttachWindow();
         firstFrame = true;
         appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
@@ -161,6 +161,7 @@ public sealed class WindowHost : HostBase
         try { Runtime.Shutdown(); }
         finally
         {
+            Caballito.Engine.Device.Clipboard.Of(Runtime).Detach();
             Raylib.CloseWindow();
             GraphicsContext.Lost();
             IsOpen = false;

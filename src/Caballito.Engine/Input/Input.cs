@@ -17,8 +17,6 @@ public sealed class Input
 {
     public const int JoystickButtonCount = InputSnapshot.JoystickButtonCount;
 
-    static Input? _current;
-
     IInputSource _source;
     readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     InputSnapshot _now = new();
@@ -43,12 +41,9 @@ public sealed class Input
         Axes = axes ?? DefaultInputTable.Entries;
     }
 
-    /// <summary>The input the running game reads; set by the host. Until then, one fed by an idle script.</summary>
-    public static Input Current
-    {
-        get => _current ??= new Input(new ScriptedInputSource());
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The runtime's input, as its host installed it; a runtime without a host gets an idle script, polled each frame.</summary>
+    public static Input Of(Runtime runtime) =>
+        runtime.GetService<Input>() ?? Caballito.Engine.Hosting.EngineServices.InstallInput(runtime, null);
 
     /// <summary>
     /// Where the devices' state comes from. Replacing it (a script standing in for the player's hands) takes effect

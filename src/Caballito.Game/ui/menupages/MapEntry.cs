@@ -30,7 +30,7 @@ public static class MapEntry
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
         entry.img = pic;
-        var label = UiFactory.Label(n, "", 24);
+        var label = UiFactory.Label(n, "Label", "", 24);
         label.RectTransform.AnchorMin = Vector2.Zero;
         label.RectTransform.AnchorMax = new Vector2(1, 0.3f);
         label.RectTransform.OffsetMin = Vector2.Zero;
