@@ -27,6 +27,9 @@ public static class LoginScene
         Label(form.Node, "Subtitle", "Log in to keep your bikes, coins and looks", Top, new Vector2(0, -92), new Vector2(460, 28), 18).Color = UiSkin.TextDim;
         manager.emailInput = InputField(form.Node, "Email", "E-mail", Top, new Vector2(0, -150), new Vector2(420, 48));
         manager.passwordInput = InputField(form.Node, "Password", "Password", Top, new Vector2(0, -210), new Vector2(420, 48), InputContentType.Password);
+        // Enter walks the form: from the e-mail to the password, and from the password it logs in
+        manager.emailInput.OnSubmitted.AddListener(_ => canvas.Runtime.GetService<EventSystem>()?.SetSelected(manager.passwordInput.Node));
+        manager.passwordInput.OnSubmitted.AddListener(_ => manager.LoginButton());
         Button(form.Node, "Login", "LOG IN", Top, new Vector2(-107, -280), new Vector2(206, 54), manager.LoginButton);
         Button(form.Node, "Register", "REGISTER", Top, new Vector2(107, -280), new Vector2(206, 54), manager.RegisterButton, accent: false);
         Button(form.Node, "Guest", "PLAY AS GUEST", Top, new Vector2(0, -348), new Vector2(420, 54), manager.GuestLogin, accent: false);

@@ -88,7 +88,8 @@ public static class RideScene
         var ui = canvas.Node;
         ui.AddComponent<UiClickSound>();
         var pause = ui.AddComponent<PauseMenu>();
-        ui.AddComponent<PauseKey>().pause = pause;
+        // real bikes' riding keys pause themselves: a second toggle on the same press would undo the first
+        if (!realBikes) ui.AddComponent<PauseKey>().pause = pause;
         Button(ui, "PauseButton", "II", TopLeft, new Vector2(50, -45), new Vector2(64, 56), pause.Pause, accent: false);
         var help = Label(ui, "Help", "W ride   S brake   A/D lean   Esc pause", Bottom, new Vector2(0, 24), new Vector2(600, 30), 18);
         help.Color = new Color(255, 255, 255, 180);

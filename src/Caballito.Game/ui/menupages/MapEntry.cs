@@ -17,7 +17,8 @@ public static class MapEntry
         var rt = n.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(224, 300);
         var bg = n.AddComponent<Image>();
-        bg.Color = UiSkin.Panel;
+        // the garage bike stands behind the cards: it must not show through them
+        bg.Color = UiSkin.PanelSolid;
         bg.CornerRadius = UiSkin.Radius;
         bg.ShadowSize = 10;
         var entry = n.AddComponent<debugmapas>();

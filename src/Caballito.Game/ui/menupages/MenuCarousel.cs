@@ -76,6 +76,8 @@ public static class MenuCarousel
         scroll.Node.GetComponent<Image>()!.Enabled = false;
         scroll.Viewport!.Stretch();
         scroll.Content!.SizeDelta = new Vector2(PageWidth * 5, 0);
+        // each page as wide as the window's canvas, so a wide window never shows the next page's edge
+        scroll.Content.Node.AddComponent<PageLayoutGroup>();
         var bar = scroll.HorizontalScrollbar!;
         Between(bar.Node.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(1, 0), new Vector2(320, -18), new Vector2(-320, -10));
         bar.Node.GetComponent<Image>()!.CornerRadius = 4;
