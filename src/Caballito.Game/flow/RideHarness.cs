@@ -26,8 +26,9 @@ namespace Caballito.Game.flow;
 /// </summary>
 public sealed class RideHarness : IDisposable
 {
-    /// <summary>Seconds of one frame and one physics step.</summary>
-    public const float Step = 0.02f;
+    /// <summary>Physics steps a second, one frame each: the ride's clock counts whole steps, never a sum of step lengths.</summary>
+    public const int StepsPerSecond = 50;
+    public const float StepSeconds = 1f / StepsPerSecond;
 
     readonly HeadlessHost host;
     readonly RideTally tally;
@@ -50,6 +51,7 @@ public sealed class RideHarness : IDisposable
     public int Errors => host.Runtime.ErrorCount;
     readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride", Guid.NewGuid().ToString("N"));
     int lastPose;
+    int trickSteps;
 
     /// <param name="map">0 the test ground, 1 to 5 a map (PRACTICE … HIGHWAY) with the bike at its start.</param>
     public RideHarness(int bike, int seed = 1, int map = 0)
@@ -57,8 +59,8 @@ public sealed class RideHarness : IDisposable
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         var mapInfo = map == 0 ? null : MapCatalog.ByCode(map) ?? throw new ArgumentOutOfRangeException(nameof(map), map, "map must be 1 to 5, or 0 for the test ground");
         Map = map;
-        host = new HeadlessHost(Step, seed);
-        host.Runtime.Time.FixedDeltaTime = Step;
+        host = new HeadlessHost(StepSeconds, seed);
+        host.Runtime.Time.FixedDeltaTime = StepSeconds;
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
         PrefKeys.Bike.Set(Prefs, bike);
@@ -104,8 +106,13 @@ public sealed class RideHarness : IDisposable
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
     /// <summary>The bot riding, once <see cref="RideBot"/> has put one on.</summary>
     public RiderBotDriver? BotDriver { get; private set; }
+    /// <summary>Fixed steps ridden.</summary>
+    public int Steps { get; private set; }
     /// <summary>Seconds ridden.</summary>
-    public float Time { get; private set; }
+    public float Time => Steps / (float)StepsPerSecond;
+
+    /// <summary>Steps it takes to ride at least <paramref name="seconds"/> (a hair short counts as there).</summary>
+    public static int StepsIn(float seconds) => System.Math.Max(0, (int)System.Math.Ceiling((seconds - 1e-4) * StepsPerSecond));
     public RideReport Report => tally.Report;
 
     // the held inputs reach the game as the keys (or game-pad sticks) a player would hold
@@ -133,7 +140,8 @@ public sealed class RideHarness : IDisposable
     /// <summary>Rides the whole script; stops early if a body state stops being a number.</summary>
     public RideReport Ride(RideScript script, Action<RideHarness>? eachStep = null)
     {
-        while (Time < script.Seconds - 1e-4f && !Report.nan)
+        int end = StepsIn(script.Seconds);
+        while (Steps < end && !Report.nan)
         {
             Apply(script);
             StepOnce();
@@ -146,8 +154,8 @@ public sealed class RideHarness : IDisposable
     public void Hold(RideInputs inputs, float seconds, Action<RideHarness>? eachStep = null)
     {
         held = inputs;
-        float until = Time + seconds;
-        while (Time < until - 1e-4f && !Report.nan)
+        int until = Steps + StepsIn(seconds);
+        while (Steps < until && !Report.nan)
         {
             StepOnce();
             eachStep?.Invoke(this);
@@ -182,8 +190,8 @@ public sealed class RideHarness : IDisposable
         var status = Status;
         d.respawn = () => RidingRig.GetBackOn(status);
         Input.controlnum = 0;
-        float until = Time + seconds;
-        while (Time < until - 1e-4f && !Report.nan)
+        int until = Steps + StepsIn(seconds);
+        while (Steps < until && !Report.nan)
         {
             StepOnce();
             eachStep?.Invoke(this);
@@ -194,7 +202,7 @@ public sealed class RideHarness : IDisposable
     void StepOnce()
     {
         host.Step();
-        Time += Step;
+        Steps++;
         var rb = Controller.rb;
         bool finite = true;
         foreach (var b in Physics.World.Rigidbodies)
@@ -212,10 +220,10 @@ public sealed class RideHarness : IDisposable
             if (stretch > MathF.Min(Model.FrontWheelRadius, Model.RearWheelRadius)) JointPulledApart = true;
         }
         WorstJointStretch = MathF.Max(WorstJointStretch, worstNow);
-        stretchedFor = worstNow > 0.05f ? stretchedFor + Step : 0;
+        stretchedFor = worstNow > 0.05f ? stretchedFor + StepSeconds : 0;
         if (stretchedFor > 1f) JointPulledApart = true;
         TallyTricks();
-        tally.Step(Time, Step, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
+        tally.Step(Time, StepSeconds, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
             Controller.isOnWheelie, Status.dislodged, finite);
     }
 
@@ -224,7 +232,7 @@ public sealed class RideHarness : IDisposable
         var r = tally.Report;
         int pose = Tricks.actual;
         if (pose != 0 && pose != lastPose) r.tricks++;
-        if (pose != 0) r.trickSeconds += Step;
+        if (pose != 0) r.trickSeconds = ++trickSteps / (float)StepsPerSecond;
         lastPose = pose;
         r.pointsBanked = PrefKeys.Points.Get(Prefs);
         r.view = Views.camara == 1 ? "first" : "third";

@@ -9,7 +9,7 @@ using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 
 namespace Caballito.Game.flow;

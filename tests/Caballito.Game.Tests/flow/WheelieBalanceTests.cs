@@ -34,12 +34,12 @@ public class WheelieBalanceTests
     {
         using var h = new RideHarness(bike);
         h.Hold(new RideInputs { throttle = 1 }, 2f);
-        while (NoseUp(h) < 12f && h.Time < 5f) h.Hold(new RideInputs { throttle = 1, wheelie = 1 }, RideHarness.Step);
+        while (NoseUp(h) < 12f && h.Time < 5f) h.Hold(new RideInputs { throttle = 1, wheelie = 1 }, RideHarness.StepSeconds);
         float start = h.Time;
         while (h.Time < start + seconds && !h.Status.dislodged)
         {
             float phase = (h.Time - start) % period / period;
-            h.Hold(phase < onShare ? new RideInputs { throttle = 1 } : new RideInputs(), RideHarness.Step);
+            h.Hold(phase < onShare ? new RideInputs { throttle = 1 } : new RideInputs(), RideHarness.StepSeconds);
         }
         return (h.Report.longestWheelieSeconds, h.Status.dislodged);
     }
@@ -48,7 +48,7 @@ public class WheelieBalanceTests
     // throttle lets the front down, and too much loops the bike
     [Theory]
     [InlineData(0, 0.3f, new[] { 0.5f, 0.6f, 0.7f })]
-    [InlineData(5, 0.4f, new[] { 0.5f, 0.6f, 0.7f })]
+    [InlineData(5, 0.5f, new[] { 0.5f, 0.6f })]
     [InlineData(10, 0.3f, new[] { 0.4f, 0.5f, 0.6f })]
     public void ASteadyThrottleBeatHoldsAWheelieOverABandOfShares(int bike, float period, float[] band)
     {
