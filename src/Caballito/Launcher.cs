@@ -36,9 +36,9 @@ public static class Launcher
             error.WriteLine(servicesFault);
             return ExitCodes.Usage;
         }
-        if (o.Offline && (services.Backend is not null || services.Server))
+        if (o.Offline && (services.Backend is not null || services.Server || services.Realtime is not null))
         {
-            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend or --server.");
+            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend, --realtime or --server.");
             return ExitCodes.Usage;
         }
         if (o.Frames is < 1)
