@@ -5,7 +5,6 @@ using Caballito.Engine.Physics;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
 
-#pragma warning disable CS8981 // the game's own lower-case names
 
 namespace Caballito.Game.online;
 
