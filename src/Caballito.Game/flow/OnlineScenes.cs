@@ -147,7 +147,7 @@ public static class OnlineScenes
         Button(side.Node, "Back", "BACK TO MENU", Bottom, new Vector2(0, 40), new Vector2(380, 50), back.Menugo, accent: false);
 
         var wifi = WifiIndicator(canvas, new Vector2(0, -330));
-        var loading = LoadingScreen.Build(canvas);
+        var loading = LoadingScreen.Build(canvas, "JOINING ROOM");
         loading.Screen.SetActive(false);
         AddInternet(controllerNode, wifi, loading.Screen);
         controller.loadingcan = loading.Screen;
