@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Bench;
 

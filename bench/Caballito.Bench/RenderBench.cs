@@ -3,7 +3,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
+using Caballito.Game.flow;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Bench;

@@ -3,9 +3,9 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.content.maps;
 using Caballito.Game.flow;
+using Caballito.Game.content.bikes;
 
 namespace Caballito.Bench;
 
@@ -94,7 +94,7 @@ public static class WorldBench
 
     static bool Riding(Runtime rt) =>
         rt.Scenes.Active.FindAll<StandInRide>().Any()
-        || rt.Scenes.Active.FindAll<Caballito.Game.content.riding.MapRide>().Any(r => r.Rig is not null);
+        || rt.Scenes.Active.FindAll<Caballito.Game.flow.MapRide>().Any(r => r.Rig is not null);
 
     static void Install(Runtime runtime, bool window = false)
     {

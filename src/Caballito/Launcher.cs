@@ -6,9 +6,8 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Caballito.Game.content;
-using Caballito.Game.content.riding;
 using Caballito.Game.flow;
+using Caballito.Game.backend;
 
 namespace Caballito;
 

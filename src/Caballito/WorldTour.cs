@@ -2,11 +2,11 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
 using Caballito.Engine.Persistence;
+using Caballito.Game.content.bikes;
 
 namespace Caballito;
 
@@ -109,5 +109,5 @@ public static class WorldTour
     }
 
     static bool Ridden(Runtime rt) =>
-        rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<Caballito.Game.content.riding.RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
+        rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<Caballito.Game.flow.RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
 }

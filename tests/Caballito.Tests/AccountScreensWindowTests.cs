@@ -5,8 +5,8 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Engine.Device;
+using Caballito.Game.flow;
 
 namespace Caballito.Tests;
 

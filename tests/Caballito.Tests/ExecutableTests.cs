@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
+using Caballito.Game.flow;
 
 namespace Caballito.Tests;
 

@@ -3,7 +3,6 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.camera;
 using Caballito.Game.online;
@@ -11,6 +10,7 @@ using Caballito.Game.persistence;
 using Caballito.Game.tricks;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.flow;
 

@@ -2,7 +2,6 @@ using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Engine.Device;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
 

@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.Tests.backend;

@@ -5,7 +5,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.backend;
-using Caballito.Game.content;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.Tests.backend;
 

@@ -1,7 +1,7 @@
 using Caballito.Engine.Core;
 using Caballito.Game.backend;
-using Caballito.Game.content;
 using Caballito.Game.persistence;
+using Caballito.Game.ui;
 
 namespace Caballito.Game.Tests.backend;
 

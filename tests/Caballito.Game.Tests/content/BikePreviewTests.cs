@@ -2,8 +2,8 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Game.physics.binding;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.Tests.appearance;
+using Caballito.Game.content.bikes;
 
 namespace Caballito.Game.Tests.content;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.Tests.content;
 

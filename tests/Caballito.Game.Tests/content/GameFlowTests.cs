@@ -1,11 +1,11 @@
 using System.Numerics;
 using Caballito.Engine.Audio;
 using Caballito.Engine.UI;
-using Caballito.Game.content;
 using Caballito.Game.content.maps;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
+using Caballito.Game.content.bikes;
 
 namespace Caballito.Game.Tests.content;
 

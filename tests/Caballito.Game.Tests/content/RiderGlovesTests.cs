@@ -2,7 +2,6 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.Tests.appearance;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Caballito.Engine.Math;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.flow;
 using KestoScripts2;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.Tests.flow;
 

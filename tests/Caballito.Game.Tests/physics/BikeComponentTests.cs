@@ -3,11 +3,11 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.online;
 using Caballito.Game.physics.binding;
 using KestoScripts2;
+using Caballito.Game.content.maps;
 
 namespace Caballito.Game.Tests.physics;
 

@@ -3,7 +3,7 @@ using Caballito.Engine.Input;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Caballito.Game.content.riding;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.Tests.riding;
 

@@ -1,6 +1,6 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Game.content;
+using Caballito.Game.ui;
 
 namespace Caballito.Game.Tests.ui;
 

@@ -1,6 +1,8 @@
 using Caballito.Engine.Core;
+using Caballito.Game.content.bikes;
+using Caballito.Game.ui;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>Registers every scene and template of the game.</summary>
 public static class GameScenes

@@ -1,8 +1,7 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Game.controls;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.controls;
 
 /// <summary>The throttle button opens and closes the rider's throttle hand, by finger or by its keys.</summary>
 public sealed class ThrottleHandButton : Component

@@ -4,7 +4,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Physics;
 using PlayerInput = Caballito.Engine.Input.Input;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.content.bikes;
 
 /// <summary>
 /// A simple kinematic ride for stand-in bikes: "Gas" and "Brake" speed it up and slow it down, "Lean" steers,

@@ -8,7 +8,7 @@ using Caballito.Game.tricks;
 using Caballito.Game.ui;
 using KestoScripts2;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// Everything a map scene adds around a ridden single-player bike: the riding camera and its first-person, orbit and

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Game.flow;
-using static Caballito.Game.content.UiKit;
+using static Caballito.Game.ui.UiKit;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// "Login" without accounts, and the online scenes ("Loading", "Rooms", the five online maps) until the realtime

@@ -6,7 +6,7 @@ using Caballito.Engine.Rendering;
 using Caballito.Game.physics.binding;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.content.maps;
 
 /// <summary>
 /// A flat test ground for rides: 1400 m square, its top at height 0, with a ramp 40 m ahead of the start (z) and a wall

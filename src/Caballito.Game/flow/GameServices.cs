@@ -4,7 +4,7 @@ using Caballito.Engine.Device;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>The engine services the game runs on: saved preferences, sound and the user interface.</summary>
 public static class GameServices

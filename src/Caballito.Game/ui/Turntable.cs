@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>Turns its node slowly about the vertical axis (the garage's display stand).</summary>
 public sealed class Turntable : Component

@@ -2,9 +2,9 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
-using Caballito.Game.ui;
+using Caballito.Game.content.bikes;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>
 /// The garage's bike choice while there is no backend: every model can be ridden, and the one shown is the one

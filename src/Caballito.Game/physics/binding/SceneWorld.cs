@@ -1,8 +1,7 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Physics;
-using Caballito.Game.physics.binding;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.physics.binding;
 
 /// <summary>
 /// Installs the riding scene's physics world (the one its bikes live in) as the runtime's while the scene lives,

@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// The first scene the window shows: sky, a lit ground, a few lit shapes of different colours and a camera.

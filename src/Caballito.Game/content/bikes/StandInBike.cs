@@ -5,7 +5,7 @@ using Caballito.Engine.Rendering;
 using Caballito.Game.ui;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.content.bikes;
 
 /// <summary>
 /// Plain bikes for the garage turntable and the map scenes, used for any model whose real bike has not been

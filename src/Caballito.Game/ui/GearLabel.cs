@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using KestoScripts2;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.ui;
 
 /// <summary>Shows the bike's gear ("N" during a shift) on the HUD.</summary>
 public sealed class GearLabel : Component

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Game.backend;
-using static Caballito.Game.content.AccountUi;
+using static Caballito.Game.backend.AccountUi;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.backend;
 
 /// <summary>The "Login" scene: the form, the cover shown while a remembered login runs, and the two notices.</summary>
 public static class LoginScene

@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.backend;
 
 /// <summary>Placement shorthands for the login and account screens (canvas units, y up, positions from an anchor).</summary>
 internal static class AccountUi

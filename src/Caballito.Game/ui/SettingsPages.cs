@@ -7,10 +7,9 @@ using Caballito.Game.controls;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.tricks;
-using Caballito.Game.ui;
-using static Caballito.Game.content.UiKit;
+using static Caballito.Game.ui.UiKit;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>The settings pages' widgets, shared by the menu's settings screen and the pause panel.</summary>
 public static class SettingsPages

@@ -1,7 +1,6 @@
 using Caballito.Engine.Core;
-using Caballito.Game.controls;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.controls;
 
 /// <summary>The brake button shows its pressed picture while held, by finger or by its keys.</summary>
 public sealed class BrakePictureButton : Component

@@ -5,8 +5,9 @@ using Caballito.Game.content.bikes;
 using Caballito.Game.controls;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
+using Caballito.Game.content.maps;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// A test map to ride on: the flat test ground with its ramp, the stored bike at the origin with its rider, and the

@@ -3,7 +3,7 @@ using Caballito.Game.online;
 using Caballito.Game.ui;
 using KestoScripts2;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// Puts the riding rig (cameras, controls, HUD, tricks, score) on the bike a map scene creates, once it exists,

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Game.backend;
 using Caballito.Game.ui;
-using static Caballito.Game.content.AccountUi;
+using static Caballito.Game.backend.AccountUi;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.backend;
 
 /// <summary>The menu's title-data check and the update prompt it may show.</summary>
 public static class UpdatePrompt

@@ -2,7 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.camera;
 
 /// <summary>A virtual camera that trails a target from behind and above, easing after it.</summary>
 public sealed class ChaseView : VirtualCamera

@@ -1,7 +1,6 @@
 using Caballito.Engine.Core;
-using Caballito.Game.content.bikes;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.content.bikes;
 
 /// <summary>
 /// The map scenes' ride templates ("bike.tm" … "bike.pit") built as the real, physically simulated bikes, and the

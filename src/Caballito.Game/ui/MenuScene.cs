@@ -5,12 +5,12 @@ using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
 using Caballito.Game.backend;
 using Caballito.Game.flow;
-using Caballito.Game.ui;
-using static Caballito.Game.content.UiKit;
+using Caballito.Game.content.bikes;
+using static Caballito.Game.ui.UiKit;
 using Color = Raylib_cs.Color;
 using Image = Caballito.Engine.UI.Image;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>
 /// "Menu": the garage with the bike on its turntable behind a five-page carousel (play, garage, store, rewards,

@@ -4,7 +4,7 @@ using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content.riding;
+namespace Caballito.Game.ui;
 
 /// <summary>
 /// The riding screen's widgets on a 1280 x 720 canvas: speedometer, gear and stroke indicator, the score, the three

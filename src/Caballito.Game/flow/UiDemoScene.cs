@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI.Demo;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>Every widget over the first 3D scene, watched by two virtual cameras that take turns.</summary>
 public static class UiDemoScene

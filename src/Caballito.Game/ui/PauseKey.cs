@@ -1,8 +1,7 @@
 using Caballito.Engine.Core;
-using Caballito.Game.ui;
 using PlayerInput = Caballito.Engine.Input.Input;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>Escape (or the pad's back button) pauses and resumes the ride.</summary>
 public sealed class PauseKey : Component

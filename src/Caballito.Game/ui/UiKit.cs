@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.ui;
 
 /// <summary>Layout shorthands for the game's screens (reference size 1280 x 720, y up from the bottom).</summary>
 internal static class UiKit

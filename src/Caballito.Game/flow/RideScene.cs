@@ -3,14 +3,15 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
-using Caballito.Game.flow;
 using Caballito.Game.ui;
-using static Caballito.Game.content.UiKit;
+using Caballito.Game.camera;
+using Caballito.Game.content.bikes;
+using Caballito.Game.physics.binding;
+using static Caballito.Game.ui.UiKit;
 using Color = Raylib_cs.Color;
 
-using Caballito.Game.content.riding;
 
-namespace Caballito.Game.content;
+namespace Caballito.Game.flow;
 
 /// <summary>
 /// The single-player map scenes ("PracticeOffline" … "HighwayOffline") and "Game": the map, the ridden bike at
