@@ -6,4 +6,12 @@ namespace Caballito.Engine.UI;
 public sealed record Sprite(Texture2D Texture, Rectangle Source)
 {
     public static Sprite Whole(Texture2D texture) => new(texture, new Rectangle(0, 0, texture.Width, texture.Height));
+
+    /// <summary>A picture of a whole engine texture, uploaded on first use; null without a window (headless).</summary>
+    public static Sprite? Of(Rendering.Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!Raylib.IsWindowReady()) return null;
+        return Whole(Rendering.SceneRenderer.GpuTexture(texture));
+    }
 }

@@ -60,6 +60,8 @@ public sealed class MoneyManager : Component
                 credits[kind.Key] = Credit.Idle;
                 if (PendingCredits.Confirm(Prefs, attempt) && kind == PendingCredits.Points) TicketRules.Earn(Prefs, attempt.Amount);
                 TransactionSuccessR();
+                // what was earned while this credit was away, or the rest of a large total, follows at once
+                if (PendingCredits.Any(Prefs, kind)) CreditPending(kind);
             }),
             Live.Only<BackendError>(this, e =>
             {

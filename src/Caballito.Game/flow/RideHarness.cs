@@ -43,7 +43,8 @@ public sealed class RideHarness : IDisposable
     readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride", Guid.NewGuid().ToString("N"));
     int lastPose;
 
-    public RideHarness(int bike, int seed = 1)
+    /// <param name="levels">Fills the ride's fresh store before the bike is built, as the garage leaves it (upgrade levels).</param>
+    public RideHarness(int bike, int seed = 1, Action<PreferenceStore>? levels = null)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         host = new HeadlessHost(0.02f, seed);
@@ -51,6 +52,7 @@ public sealed class RideHarness : IDisposable
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
         host.Runtime.SetService(Prefs);
+        levels?.Invoke(Prefs);
         BikeAssembly.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, (Func<Scene, IEnumerable<float>>)BuildScene);
         host.LoadScene(SceneName);
@@ -190,6 +192,7 @@ public sealed class RideHarness : IDisposable
         if (pose != 0) r.trickSeconds += 0.02f;
         lastPose = pose;
         r.pointsBanked = PrefKeys.Points.Get(Prefs);
+        r.torque = Controller.torque;
         r.view = Views.camara == 1 ? "first" : "third";
     }
 

@@ -86,9 +86,20 @@ public static class MenuScene
         var pages = view.Content!.Node;
         var loading = BuildLoadingScreen(ui);
         PlayPage(rt, scene, Page(pages, 0), loading);
-        GaragePage(Page(pages, 1), garage, BuildLookScreen(ui, menn), menn);
-        NoticePage(Page(pages, 2), " SHOP", true);
-        StoreButton(Page(pages, 2), BuildStoreScreen(ui, menn), menn);
+        // the economy needs the backend; offline every bike rides and nothing is sold
+        var economy = rt.GetService<GameBackend>() is not null ? EconomyScreens.Begin(scene, ui) : null;
+        if (economy is not null)
+        {
+            economy.Balances(menn, "Balances", TopRight, new Vector2(-160, -100));
+            economy.GaragePage(Page(pages, 1), garage.Preview, economy.LookScreen(ui, menn), menn);
+            economy.StorePage(Page(pages, 2), economy.StoreScreen(ui, menn), menn);
+        }
+        else
+        {
+            GaragePage(Page(pages, 1), garage, BuildLookScreen(ui, menn), menn);
+            NoticePage(Page(pages, 2), " SHOP", true);
+            StoreButton(Page(pages, 2), BuildStoreScreen(ui, menn), menn);
+        }
         NoticePage(Page(pages, 3), "REWARDS", false);
         NewsPage(Page(pages, 4));
 
@@ -103,6 +114,8 @@ public static class MenuScene
         ui.AddComponent<blokeowif>().wifi = offline.Node;
         // the version check and the online rates come with the backend
         if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, LinkSettings.For(rt));
+        // the server notice draws over every screen but the loading one
+        economy?.Notice.SetParent(ui, keepWorldPose: false);
         loading.Screen.SetActive(false);
         // the loading screen draws over everything else
         loading.Screen.SetParent(ui, keepWorldPose: false);
