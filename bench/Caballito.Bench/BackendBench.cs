@@ -3,6 +3,7 @@ using System.Globalization;
 using Caballito.Backend;
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
+using Caballito.Backend.Title;
 
 namespace Caballito.Bench;
 
@@ -22,10 +23,15 @@ public static class BackendBench
         try
         {
             // Production settings (600 000 PBKDF2 iterations, WAL, full sync); only the log is quieter.
+            // The default title, except that an upgrade may be bought without end: the purchase figures need thousands.
+            string title = Path.Combine(folder, "title.json");
+            await File.WriteAllTextAsync(title, TitleLoader.DefaultText().Replace(
+                "\"VirtualCurrencyPrices\": { \"CO\": 0 } }", "\"VirtualCurrencyPrices\": { \"CO\": 0 }, \"MaxOwned\": 1000000 }"));
             await using BackendHost host = await BackendHost.StartAsync(new BackendOptions
             {
                 Port = 0,
                 DbPath = Path.Combine(folder, "bench.db"),
+                TitlePath = title,
                 MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             });
             // Readers log in and fetch a lived-in inventory of forty records; buyers are apart, so that

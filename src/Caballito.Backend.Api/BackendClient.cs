@@ -85,6 +85,16 @@ public sealed class BackendClient : IDisposable
     public void RevokeRememberToken(RevokeRememberTokenRequest request, Action<EmptyResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.RevokeRememberToken, request, onSuccess, onError);
 
+    /// <summary>
+    /// Ends the session on the server (its ticket stops working at once) and forgets it here straight away; a given
+    /// remember token is revoked with it. Succeeds also when there was no session to end.
+    /// </summary>
+    public void Logout(LogoutRequest request, Action<EmptyResult>? onSuccess, Action<BackendError>? onError)
+    {
+        Send(BackendRoutes.Logout, request, onSuccess, onError);
+        ForgetSession();
+    }
+
     public void AddUsernamePassword(AddUsernamePasswordRequest request, Action<AddUsernamePasswordResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.AddUsernamePassword, request, onSuccess, onError);
 
@@ -133,8 +143,17 @@ public sealed class BackendClient : IDisposable
     public void GetUserInventory(GetUserInventoryRequest request, Action<GetUserInventoryResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.GetUserInventory, request, onSuccess, onError);
 
+    /// <summary>Buys an item; the request id is filled as for a credit, so sending the same object again after a
+    /// lost answer buys once.</summary>
     public void PurchaseItem(PurchaseItemRequest request, Action<PurchaseItemResult>? onSuccess, Action<BackendError>? onError)
-        => Send(BackendRoutes.PurchaseItem, request, onSuccess, onError);
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (string.IsNullOrEmpty(request.RequestId))
+        {
+            request.RequestId = NewRequestId();
+        }
+        Send(BackendRoutes.PurchaseItem, request, onSuccess, onError);
+    }
 
     public void GetCatalogItems(GetCatalogItemsRequest request, Action<GetCatalogItemsResult>? onSuccess, Action<BackendError>? onError)
         => Send(BackendRoutes.GetCatalogItems, request, onSuccess, onError);

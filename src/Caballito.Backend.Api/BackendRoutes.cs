@@ -10,6 +10,7 @@ public static class BackendRoutes
     public const string SendAccountRecoveryEmail = "/api/recovery/send";
     public const string ResetPassword = "/api/recovery/reset";
     public const string RevokeRememberToken = "/api/remember/revoke";
+    public const string Logout = "/api/logout";
     public const string AddUsernamePassword = "/api/account/link";
     public const string GetPlayerProfile = "/api/profile/get";
     public const string UpdateDisplayName = "/api/profile/display-name";

@@ -22,6 +22,7 @@ public sealed class BackendHost : IAsyncDisposable
     private BackendHost(WebApplication app, IBackendStore store, TitleConfig title, Uri baseUrl, string databasePath)
     {
         _app = app;
+        Service = app.Services.GetRequiredService<BackendService>();
         _store = store;
         Title = title;
         BaseUrl = baseUrl;
@@ -36,6 +37,8 @@ public sealed class BackendHost : IAsyncDisposable
     public string TitleId => Title.TitleId;
 
     public string DatabasePath { get; }
+
+    internal BackendService Service { get; }
 
     /// <summary>Loads the title (throwing <see cref="TitleException"/> when it is unusable), opens the store and
     /// starts listening; returns once requests are served.</summary>

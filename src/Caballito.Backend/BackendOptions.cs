@@ -32,13 +32,36 @@ public sealed class BackendOptions
     /// <summary>Largest request body; a larger one is answered 413.</summary>
     public int MaxBodyBytes { get; set; } = 64 * 1024;
 
-    /// <summary>Failed log-ins of one account within <see cref="LoginFailureWindow"/> before it is refused for a while.</summary>
+    /// <summary>Failed e-mail log-ins of one account within <see cref="LoginFailureWindow"/> before it is locked for
+    /// <see cref="LoginLockout"/>, twice as long after each further failure. A remembered device and a guest log-in are never locked.</summary>
     public int LoginFailuresPerAccount { get; set; } = 10;
 
-    /// <summary>Failed log-ins from one address within <see cref="LoginFailureWindow"/> before it is refused for a while.</summary>
+    /// <summary>Failed log-ins of one kind (e-mail, guest, remembered, reset code) from one address within
+    /// <see cref="LoginFailureWindow"/> before that kind is refused from there for a while; the other kinds go on.</summary>
     public int LoginFailuresPerAddress { get; set; } = 100;
 
     public TimeSpan LoginFailureWindow { get; set; } = TimeSpan.FromMinutes(15);
+
+    /// <summary>The first lock after too many failed e-mail log-ins; each further failure doubles it, up to the window.</summary>
+    public TimeSpan LoginLockout { get; set; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>Recovery mails one account may be sent within <see cref="RateWindow"/>.</summary>
+    public int RecoveryMailsPerAccount { get; set; } = 3;
+
+    /// <summary>Recovery mails one address may ask for within <see cref="RateWindow"/>.</summary>
+    public int RecoveryMailsPerAddress { get; set; } = 10;
+
+    /// <summary>Registrations from one address within <see cref="RateWindow"/>.</summary>
+    public int RegistrationsPerAddress { get; set; } = 20;
+
+    /// <summary>Bug reports of one account within <see cref="RateWindow"/>.</summary>
+    public int BugReportsPerAccount { get; set; } = 10;
+
+    /// <summary>Bug reports from one address within <see cref="RateWindow"/>.</summary>
+    public int BugReportsPerAddress { get; set; } = 30;
+
+    /// <summary>The window of the mail, registration and bug-report limits.</summary>
+    public TimeSpan RateWindow { get; set; } = TimeSpan.FromHours(1);
 
     /// <summary>The backend's clock: session expiry, daily caps, reset tokens.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

@@ -185,6 +185,47 @@ public sealed class AccountTests(BackendServer server) : IClassFixture<BackendSe
             new { t = Security.SecretTokens.Hash(registered.SessionTicket) }));
     }
 
+    private async Task<int> StatusWithTicket(string ticket)
+    {
+        using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+        raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, ticket);
+        using HttpResponseMessage answer = await raw.PostAsync(BackendRoutes.GetUserInventory.TrimStart('/'), new StringContent("{}"));
+        return (int)answer.StatusCode;
+    }
+
+    [Fact]
+    public async Task Log_out_ends_the_session_on_the_server_and_revokes_the_token_but_not_other_devices()
+    {
+        using var phone = server.NewClient();
+        using var tablet = server.NewClient();
+        string email = BackendServer.NewEmail("logout");
+        LoginResult registered = await phone.Register(email, "secret1");
+        LoginResult other = (await tablet.Login(email, "secret1")).Ok;
+        Assert.Equal(200, await StatusWithTicket(registered.SessionTicket));
+
+        (await phone.Call<EmptyResult>((cl, ok, err) => cl.Logout(new LogoutRequest { RememberToken = registered.RememberToken }, ok, err))).Ok.ToString();
+
+        Assert.Null(phone.Client.SessionTicket);
+        Assert.Equal(401, await StatusWithTicket(registered.SessionTicket));
+        Assert.Equal("InvalidRememberToken", (await phone.Call<LoginResult>((cl, ok, err) =>
+            cl.LoginWithRememberToken(new LoginWithRememberTokenRequest { RememberToken = registered.RememberToken }, ok, err))).Failed.Error);
+        Assert.Equal(200, await StatusWithTicket(other.SessionTicket));
+        Assert.Equal(other.PlayerId, (await tablet.Call<LoginResult>((cl, ok, err) =>
+            cl.LoginWithRememberToken(new LoginWithRememberTokenRequest { RememberToken = other.RememberToken }, ok, err))).Ok.PlayerId);
+    }
+
+    [Fact]
+    public async Task Log_out_without_a_session_or_with_an_unknown_one_still_succeeds()
+    {
+        using var c = server.NewClient();
+        (await c.Call<EmptyResult>((cl, ok, err) => cl.Logout(new LogoutRequest(), ok, err))).Ok.ToString();
+
+        using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+        raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, "no-such-ticket");
+        using HttpResponseMessage answer = await raw.PostAsync(BackendRoutes.Logout.TrimStart('/'), new StringContent("{\"RememberToken\":\"nothing\"}"));
+        Assert.Equal(200, (int)answer.StatusCode);
+    }
+
     [Fact]
     public async Task Requests_without_a_valid_ticket_are_refused()
     {

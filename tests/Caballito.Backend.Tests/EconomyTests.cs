@@ -1,3 +1,4 @@
+using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Backend.Service;
 using Caballito.Backend.Tests.Support;
@@ -112,10 +113,13 @@ public sealed class EconomyTests(BackendServer server) : IClassFixture<BackendSe
                 await c.Add("DI", 10);
             }
 
+            // Twenty different looks, since each is owned once.
+            string[] looks = server.Host.Title.Catalogs["Skins"].Where(i => i.VirtualCurrencyPrices["DI"] == 25).Select(i => i.ItemId).Take(20).ToArray();
+            Assert.Equal(20, looks.Length);
             var all = await c.CallAll<PurchaseItemResult>(20, (cl, i, ok, err) => cl.PurchaseItem(new PurchaseItemRequest
             {
                 CatalogVersion = "Skins",
-                ItemId = (101 + (i % 7)).ToString(),
+                ItemId = looks[i],
                 VirtualCurrency = "DI",
                 Price = 25,
             }, ok, err));
@@ -163,6 +167,116 @@ public sealed class EconomyTests(BackendServer server) : IClassFixture<BackendSe
             Assert.All(concurrent, o => Assert.Equal(15000, o.Ok.Balance));
             Assert.Equal(15000, (await c.Inventory()).VirtualCurrency["CO"]);
             Assert.Equal(1, Db.Count(server.Host.DatabasePath, "SELECT COUNT(*) FROM ledger WHERE player_id = @id", new { id = login.PlayerId }));
+        }
+    }
+
+    [Fact]
+    public async Task A_purchase_sent_again_after_a_lost_answer_charges_once()
+    {
+        var (c, login) = await NewPlayer();
+        using (c)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await c.Add("CO", 15000);
+            }
+            var request = new PurchaseItemRequest { CatalogVersion = "Main", ItemId = "bike2", VirtualCurrency = "CO", Price = 40000 };
+
+            PurchaseItemResult first = (await c.Call<PurchaseItemResult>((cl, ok, err) => cl.PurchaseItem(request, ok, err))).Ok;
+            // The very same request again, as the game sends it after its answer was lost, then ten at once.
+            PurchaseItemResult again = (await c.Call<PurchaseItemResult>((cl, ok, err) => cl.PurchaseItem(request, ok, err))).Ok;
+            var concurrent = await c.CallAll<PurchaseItemResult>(10, (cl, _, ok, err) => cl.PurchaseItem(request, ok, err));
+            GetUserInventoryResult after = await c.Inventory();
+
+            Assert.False(string.IsNullOrEmpty(request.RequestId));
+            Assert.Equal(first.Items[0].ItemInstanceId, again.Items[0].ItemInstanceId);
+            Assert.All(concurrent, o => Assert.Equal(first.Items[0].ItemInstanceId, o.Ok.Items[0].ItemInstanceId));
+            Assert.Equal(5000, after.VirtualCurrency["CO"]);
+            Assert.Equal("bike2", Assert.Single(after.Inventory).ItemId);
+            Assert.Equal(1, Db.Count(server.Host.DatabasePath, "SELECT COUNT(*) FROM ledger WHERE player_id = @id AND kind = 'purchase'", new { id = login.PlayerId }));
+        }
+    }
+
+    [Fact]
+    public async Task A_request_id_names_one_purchase_and_no_credit()
+    {
+        var (c, _) = await NewPlayer();
+        using (c)
+        {
+            (await c.Add("DI", 15, "shared-id-01")).Ok.ToString();
+            (await c.Add("DI", 15, "shared-id-02")).Ok.ToString();
+            Task<Outcome<PurchaseItemResult>> Buy(string item, string id) => c.Call<PurchaseItemResult>((cl, ok, err) => cl.PurchaseItem(
+                new PurchaseItemRequest { CatalogVersion = "Skins", ItemId = item, VirtualCurrency = "DI", Price = 25, RequestId = id }, ok, err));
+
+            Assert.Equal("RequestIdReused", (await Buy("101", "shared-id-01")).Failed.Error);
+            (await Buy("101", "purchase-01")).Ok.ToString();
+            Assert.Equal("RequestIdReused", (await Buy("102", "purchase-01")).Failed.Error);
+            GetUserInventoryResult after = await c.Inventory();
+            Assert.Equal(5, after.VirtualCurrency["DI"]);
+            Assert.Equal("101", Assert.Single(after.Inventory).ItemId);
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("short")]
+    [InlineData("has space in it")]
+    public async Task Debits_and_purchases_need_a_request_id(string? requestId)
+    {
+        var (c, _) = await NewPlayer();
+        using (c)
+        {
+            await c.Add("CO", 15000);
+            string body = requestId is null ? "" : $",\"RequestId\":\"{requestId}\"";
+            using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+            raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, c.Client.SessionTicket);
+
+            var debit = await raw.PostAsync(BackendRoutes.SubtractUserVirtualCurrency.TrimStart('/'),
+                new StringContent($"{{\"VirtualCurrency\":\"CO\",\"Amount\":100{body}}}"));
+            var purchase = await raw.PostAsync(BackendRoutes.PurchaseItem.TrimStart('/'),
+                new StringContent($"{{\"CatalogVersion\":\"Upgrades\",\"ItemId\":\"engine1\",\"VirtualCurrency\":\"CO\",\"Price\":0{body}}}"));
+
+            Assert.Contains("InvalidRequestId", await debit.Content.ReadAsStringAsync());
+            Assert.Contains("InvalidRequestId", await purchase.Content.ReadAsStringAsync());
+            GetUserInventoryResult after = await c.Inventory();
+            Assert.Equal(15000, after.VirtualCurrency["CO"]);
+            Assert.Empty(after.Inventory);
+        }
+    }
+
+    [Fact]
+    public async Task An_upgrade_is_bought_up_to_level_10_and_a_bike_or_a_look_once()
+    {
+        var (c, _) = await NewPlayer();
+        using (c)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                await c.Add("CO", 15000);
+            }
+            await c.Add("DI", 15);
+            await c.Add("DI", 15);
+
+            // Level 1 and nine upgrades make level 10.
+            for (int level = 2; level <= 10; level++)
+            {
+                (await c.Buy("Upgrades", "brake4", "CO", 0)).Ok.ToString();
+            }
+            BackendError pastTop = (await c.Buy("Upgrades", "brake4", "CO", 0)).Failed;
+            (await c.Buy("Upgrades", "brake5", "CO", 0)).Ok.ToString();
+            (await c.Buy("Main", "bike7", "CO", 30000)).Ok.ToString();
+            BackendError secondBike = (await c.Buy("Main", "bike7", "CO", 30000)).Failed;
+            (await c.Buy("Skins", "101", "DI", 25)).Ok.ToString();
+            BackendError secondLook = (await c.Buy("Skins", "101", "DI", 25)).Failed;
+            GetUserInventoryResult after = await c.Inventory();
+
+            Assert.Equal(Failures.ItemLimitText, pastTop.ErrorMessage);
+            Assert.Equal("ItemLimitReached", secondBike.Error);
+            Assert.Equal("ItemLimitReached", secondLook.Error);
+            Assert.Equal(9, after.Inventory.Count(i => i.ItemId == "brake4"));
+            Assert.Equal(30000, after.VirtualCurrency["CO"]);
+            Assert.Equal(5, after.VirtualCurrency["DI"]);
         }
     }
 

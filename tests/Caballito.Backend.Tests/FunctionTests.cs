@@ -83,6 +83,16 @@ public sealed class FunctionTests(BackendServer server) : IClassFixture<BackendS
         Assert.Equal(401, (int)stale.StatusCode);
     }
 
+    /// <summary>A session made for the account behind the backend's back, as one begun just before the ban would be.</summary>
+    private async Task<string> BannedTicket(string playerId)
+    {
+        string ticket = Security.SecretTokens.New();
+        var store = new SqliteBackendStore(server.Host.DatabasePath);
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        await store.AddSessionAsync(Security.SecretTokens.Hash(ticket), playerId, now.AddHours(1), now);
+        return ticket;
+    }
+
     [Fact]
     public async Task Banea_bans_the_account_at_log_in_and_on_every_request()
     {
@@ -92,13 +102,21 @@ public sealed class FunctionTests(BackendServer server) : IClassFixture<BackendS
 
         (await c.Function("banea")).Ok.ToString();
 
+        // The ban ended the session: lifting it later could not bring the old ticket back.
         BackendError onRequest = (await c.Call<GetUserInventoryResult>((cl, ok, err) => cl.GetUserInventory(new(), ok, err))).Failed;
+        Assert.Equal(0, Db.Count(server.Host.DatabasePath, "SELECT COUNT(*) FROM sessions WHERE player_id = @id", new { id = me.PlayerId }));
+        // A new session of the banned account is refused on every request.
+        string freshTicket = await BannedTicket(me.PlayerId);
+        using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+        raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, freshTicket);
+        string answer = await (await raw.PostAsync(BackendRoutes.GetUserInventory.TrimStart('/'), new StringContent("{}"))).Content.ReadAsStringAsync();
         BackendError atLogin = (await c.Login(email, "secret1")).Failed;
         BackendError byToken = (await c.Call<LoginResult>((cl, ok, err) =>
             cl.LoginWithRememberToken(new LoginWithRememberTokenRequest { RememberToken = me.RememberToken }, ok, err))).Failed;
         BackendError wrongPassword = (await c.Login(email, "not-it")).Failed;
 
-        Assert.Equal(BackendErrorTexts.AccountBanned, onRequest.ErrorMessage);
+        Assert.Equal(Failures.NotLoggedInText, onRequest.ErrorMessage);
+        Assert.Contains(BackendErrorTexts.AccountBanned, answer);
         Assert.Equal(BackendErrorTexts.AccountBanned, atLogin.ErrorMessage);
         Assert.Equal(BackendErrorTexts.AccountBanned, byToken.ErrorMessage);
         Assert.Equal("The account making this request is currently banned", atLogin.ErrorMessage);

@@ -60,19 +60,22 @@ public sealed partial class RecoveryTests(BackendServer server) : IClassFixture<
     }
 
     [Fact]
-    public async Task Only_the_newest_mails_code_works()
+    public async Task An_earlier_code_works_until_a_code_is_used()
     {
         using var c = server.NewClient();
         string email = BackendServer.NewEmail("twice");
         await c.Register(email, "old-password");
         await Send(c, email, server.Host.TitleId);
         string first = MailCode(email);
+        // Someone asks again, as anyone may: the mail already on its way must still work.
         await Send(c, email, server.Host.TitleId);
         string second = MailCode(email);
 
         Assert.NotEqual(first, second);
-        Assert.Equal("InvalidResetToken", (await Reset(c, first, "new-password")).Failed.Error);
-        (await Reset(c, second, "new-password")).Ok.ToString();
+        (await Reset(c, first, "new-password")).Ok.ToString();
+        // The password changed: the other code ends with it.
+        Assert.Equal("InvalidResetToken", (await Reset(c, second, "third-password")).Failed.Error);
+        (await c.Login(email, "new-password")).Ok.ToString();
     }
 
     [Theory]

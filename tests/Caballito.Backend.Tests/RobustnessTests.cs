@@ -45,6 +45,86 @@ public sealed class RobustnessTests(BackendServer server) : IClassFixture<Backen
         Assert.StartsWith("Malformed request body", error.ErrorMessage);
     }
 
+    /// <summary>Every text field of every route, as (route, body with {0} where the text goes).</summary>
+    public static TheoryData<string, string, string> LoneSurrogateTexts()
+    {
+        string[] templates =
+        [
+            BackendRoutes.LoginWithEmailAddress + " {\"Email\":{0},\"Password\":\"secret1\"}",
+            BackendRoutes.LoginWithEmailAddress + " {\"Email\":\"a@example.com\",\"Password\":{0}}",
+            BackendRoutes.LoginWithCustomId + " {\"CustomId\":{0},\"CreateAccount\":true}",
+            BackendRoutes.LoginWithRememberToken + " {\"RememberToken\":{0}}",
+            BackendRoutes.RegisterUser + " {\"Email\":{0},\"Password\":\"secret1\"}",
+            BackendRoutes.RegisterUser + " {\"Email\":\"a@example.com\",\"Password\":{0}}",
+            BackendRoutes.RegisterUser + " {\"Email\":\"a@example.com\",\"Password\":\"secret1\",\"Username\":{0}}",
+            BackendRoutes.SendAccountRecoveryEmail + " {\"Email\":{0},\"TitleId\":\"CA8E1\"}",
+            BackendRoutes.SendAccountRecoveryEmail + " {\"Email\":\"a@example.com\",\"TitleId\":{0}}",
+            BackendRoutes.ResetPassword + " {\"Token\":{0},\"Password\":\"secret1\"}",
+            BackendRoutes.ResetPassword + " {\"Token\":\"abcdefgh\",\"Password\":{0}}",
+            BackendRoutes.RevokeRememberToken + " {\"RememberToken\":{0}}",
+            BackendRoutes.Logout + " {\"RememberToken\":{0}}",
+            BackendRoutes.AddUsernamePassword + " {\"Email\":{0},\"Password\":\"secret1\",\"Username\":\"User1234\"}",
+            BackendRoutes.AddUsernamePassword + " {\"Email\":\"a@example.com\",\"Password\":{0},\"Username\":\"User1234\"}",
+            BackendRoutes.AddUsernamePassword + " {\"Email\":\"a@example.com\",\"Password\":\"secret1\",\"Username\":{0}}",
+            BackendRoutes.GetPlayerProfile + " {\"PlayerId\":{0},\"ProfileConstraints\":{\"ShowDisplayName\":true}}",
+            BackendRoutes.UpdateDisplayName + " {\"DisplayName\":{0}}",
+            BackendRoutes.GetTitleData + " {\"Keys\":[\"Version\",{0}]}",
+            BackendRoutes.ExecuteFunction + " {\"FunctionName\":{0}}",
+            BackendRoutes.ExecuteFunction + " {\"FunctionName\":\"sendbug\",\"FunctionParameter\":{\"message\":{0}}}",
+            BackendRoutes.ExecuteFunction + " {\"FunctionName\":\"sendbug\",\"FunctionParameter\":{\"message\":\"ok\",\"more\":[{\"deep\":{0}}]}}",
+            BackendRoutes.AddUserVirtualCurrency + " {\"VirtualCurrency\":{0},\"Amount\":5000,\"RequestId\":\"surrogate-1\"}",
+            BackendRoutes.AddUserVirtualCurrency + " {\"VirtualCurrency\":\"CO\",\"Amount\":5000,\"RequestId\":{0}}",
+            BackendRoutes.SubtractUserVirtualCurrency + " {\"VirtualCurrency\":{0},\"Amount\":1,\"RequestId\":\"surrogate-2\"}",
+            BackendRoutes.SubtractUserVirtualCurrency + " {\"VirtualCurrency\":\"CO\",\"Amount\":1,\"RequestId\":{0}}",
+            BackendRoutes.GetUserInventory + " {\"Unknown\":{0}}",
+            BackendRoutes.PurchaseItem + " {\"CatalogVersion\":{0},\"ItemId\":\"engine1\",\"VirtualCurrency\":\"CO\",\"Price\":0,\"RequestId\":\"surrogate-3\"}",
+            BackendRoutes.PurchaseItem + " {\"CatalogVersion\":\"Upgrades\",\"ItemId\":{0},\"VirtualCurrency\":\"CO\",\"Price\":0,\"RequestId\":\"surrogate-4\"}",
+            BackendRoutes.PurchaseItem + " {\"CatalogVersion\":\"Upgrades\",\"ItemId\":\"engine1\",\"VirtualCurrency\":\"CO\",\"Price\":0,\"RequestId\":{0}}",
+            BackendRoutes.GetCatalogItems + " {\"CatalogVersion\":{0}}",
+        ];
+        // High half alone, low half alone, the halves swapped, and a lone half in a property name.
+        string[] texts = ["\"bad\\ud800\"", "\"\\udc00tail\"", "\"\\udfff\\ud800\"", "{\"\\ud800\":1}"];
+        var data = new TheoryData<string, string, string>();
+        foreach (string template in templates)
+        {
+            int space = template.IndexOf(' ');
+            foreach (string text in texts)
+            {
+                data.Add(template[..space], template[(space + 1)..], text);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogateTexts))]
+    public async Task Half_a_surrogate_pair_in_any_text_field_is_answered_400(string route, string template, string text)
+    {
+        using var c = server.NewClient();
+        LoginResult me = await c.Register(BackendServer.NewEmail("surrogate"));
+
+        var (status, error) = await Post(route, Encoding.UTF8.GetBytes(template.Replace("{0}", text)), me.SessionTicket);
+
+        Assert.Equal(HttpStatusCode.BadRequest, status);
+        Assert.Equal(400, error.HttpCode);
+        Assert.StartsWith("Malformed request body", error.ErrorMessage);
+        Assert.Equal(0, Db.Count(server.Host.DatabasePath, "SELECT COUNT(*) FROM bug_reports WHERE player_id = @id", new { id = me.PlayerId }));
+        Assert.Equal(0, Db.Count(server.Host.DatabasePath, "SELECT COUNT(*) FROM ledger WHERE player_id = @id", new { id = me.PlayerId }));
+    }
+
+    [Fact]
+    public async Task A_whole_surrogate_pair_written_as_escapes_is_an_ordinary_text()
+    {
+        using var c = server.NewClient();
+        LoginResult me = await c.Register(BackendServer.NewEmail("pair"));
+
+        var (status, _) = await Post(BackendRoutes.ExecuteFunction,
+            Encoding.UTF8.GetBytes("{\"FunctionName\":\"sendbug\",\"FunctionParameter\":{\"message\":\"ramp \\ud83c\\udfcd\"}}"), me.SessionTicket);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Equal("ramp \U0001F3CD", Db.Scalar<string>(server.Host.DatabasePath, "SELECT message FROM bug_reports WHERE player_id = @id", new { id = me.PlayerId }));
+    }
+
     [Fact]
     public async Task Bytes_that_are_not_utf8_are_answered_400()
     {
@@ -174,6 +254,28 @@ public sealed class RobustnessTests(BackendServer server) : IClassFixture<Backen
         var outcome = await c.Call<UpdateDisplayNameResult>((cl, ok, err) => cl.UpdateDisplayName(new UpdateDisplayNameRequest { DisplayName = new string('n', length) }, ok, err));
 
         Assert.Equal(error, outcome.Failed.Error);
+    }
+
+    [Theory]
+    [InlineData("\u202eevil\u202c123")]
+    [InlineData("zero\u200bwidth")]
+    [InlineData("\ufeffLeading")]
+    [InlineData("join\u2060er")]
+    [InlineData("iso\u2067late\u2069")]
+    [InlineData("mark\u200fer")]
+    [InlineData("line\u2028break")]
+    [InlineData("tag\U000E0041s")]
+    [InlineData("   ")]
+    [InlineData("\u3000\u3000\u3000")]
+    public async Task Display_names_that_hide_or_reorder_text_or_show_nothing_are_refused(string name)
+    {
+        using var c = server.NewClient();
+        LoginResult me = await c.Register(BackendServer.NewEmail());
+
+        var outcome = await c.Call<UpdateDisplayNameResult>((cl, ok, err) => cl.UpdateDisplayName(new UpdateDisplayNameRequest { DisplayName = name }, ok, err));
+
+        Assert.Equal("InvalidDisplayName", outcome.Failed.Error);
+        Assert.Null(Db.Scalar<string>(server.Host.DatabasePath, "SELECT display_name FROM accounts WHERE player_id = @id", new { id = me.PlayerId }));
     }
 
     [Fact]

@@ -11,4 +11,7 @@ public sealed class PurchaseItemRequest
 
     /// <summary>Must equal the catalogue's price in that currency.</summary>
     public int Price { get; set; }
+
+    /// <summary>As for a credit: a purchase sent again with the same id is bought once. The client fills a new one when it is empty.</summary>
+    public string? RequestId { get; set; }
 }

@@ -7,6 +7,6 @@ public sealed class SubtractUserVirtualCurrencyRequest
 
     public int Amount { get; set; }
 
-    /// <summary>As for a credit: a debit sent again with the same id is taken once.</summary>
+    /// <summary>As for a credit: a debit sent again with the same id is taken once. Required; the client fills a new one when it is empty.</summary>
     public string? RequestId { get; set; }
 }

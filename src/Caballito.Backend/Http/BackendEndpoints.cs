@@ -21,10 +21,10 @@ internal static class BackendEndpoints
         map.Open<LoginWithEmailAddressRequest>(BackendRoutes.LoginWithEmailAddress, async (c, r) => await service.LoginWithEmailAsync(r, c.Connection.RemoteIpAddress));
         map.Open<LoginWithCustomIdRequest>(BackendRoutes.LoginWithCustomId, async (c, r) => await service.LoginWithCustomIdAsync(r, c.Connection.RemoteIpAddress));
         map.Open<LoginWithRememberTokenRequest>(BackendRoutes.LoginWithRememberToken, async (c, r) => await service.LoginWithRememberTokenAsync(r, c.Connection.RemoteIpAddress));
-        map.Open<RegisterUserRequest>(BackendRoutes.RegisterUser, async (_, r) => await service.RegisterAsync(r));
-        map.Open<SendAccountRecoveryEmailRequest>(BackendRoutes.SendAccountRecoveryEmail, async (_, r) =>
+        map.Open<RegisterUserRequest>(BackendRoutes.RegisterUser, async (c, r) => await service.RegisterAsync(r, c.Connection.RemoteIpAddress));
+        map.Open<SendAccountRecoveryEmailRequest>(BackendRoutes.SendAccountRecoveryEmail, async (c, r) =>
         {
-            await service.SendRecoveryAsync(r);
+            await service.SendRecoveryAsync(r, c.Connection.RemoteIpAddress);
             return Empty;
         });
         map.Open<ResetPasswordRequest>(BackendRoutes.ResetPassword, async (c, r) =>
@@ -37,12 +37,18 @@ internal static class BackendEndpoints
             await service.RevokeRememberTokenAsync(r);
             return Empty;
         });
+        // Open, so that a banned or expired session can still be ended; the ticket comes in its usual header.
+        map.Open<LogoutRequest>(BackendRoutes.Logout, async (c, r) =>
+        {
+            await service.LogoutAsync(c.Request.Headers[BackendRoutes.SessionHeader].FirstOrDefault(), r);
+            return Empty;
+        });
 
         map.Player<AddUsernamePasswordRequest>(BackendRoutes.AddUsernamePassword, async (p, r) => await service.LinkAsync(p, r));
         map.Player<GetPlayerProfileRequest>(BackendRoutes.GetPlayerProfile, async (_, r) => await service.GetProfileAsync(r));
         map.Player<UpdateDisplayNameRequest>(BackendRoutes.UpdateDisplayName, async (p, r) => await service.UpdateDisplayNameAsync(p, r));
         map.Player<GetTitleDataRequest>(BackendRoutes.GetTitleData, (_, r) => Task.FromResult<object>(service.GetTitleData(r)));
-        map.Player<ExecuteFunctionRequest>(BackendRoutes.ExecuteFunction, async (p, r) => await service.ExecuteFunctionAsync(p, r));
+        map.PlayerAt<ExecuteFunctionRequest>(BackendRoutes.ExecuteFunction, async (c, p, r) => await service.ExecuteFunctionAsync(p, r, c.Connection.RemoteIpAddress));
         map.Player<AddUserVirtualCurrencyRequest>(BackendRoutes.AddUserVirtualCurrency, async (p, r) => await service.AddCurrencyAsync(p, r));
         map.Player<SubtractUserVirtualCurrencyRequest>(BackendRoutes.SubtractUserVirtualCurrency, async (p, r) => await service.SubtractCurrencyAsync(p, r));
         map.Player<GetUserInventoryRequest>(BackendRoutes.GetUserInventory, async (p, _) => await service.GetInventoryAsync(p));
@@ -75,6 +81,10 @@ internal static class BackendEndpoints
         public void Player<TRequest>(string route, Func<string, TRequest, Task<object>> handler) where TRequest : class, new()
             => Add<TRequest>(route, needsSession: true, (_, r, p) => handler(p!, r));
 
+        /// <summary>As <see cref="Player{TRequest}"/>, for an operation that also needs the caller's connection.</summary>
+        public void PlayerAt<TRequest>(string route, Func<HttpContext, string, TRequest, Task<object>> handler) where TRequest : class, new()
+            => Add<TRequest>(route, needsSession: true, (c, r, p) => handler(c, p!, r));
+
         private void Add<TRequest>(string route, bool needsSession, Func<HttpContext, TRequest, string?, Task<object>> handler)
             where TRequest : class, new()
         {
@@ -103,7 +113,7 @@ internal static class BackendEndpoints
                     log.LogError(e, "Operation {Route} failed", route);
                     if (!context.Response.HasStarted)
                     {
-                        await WriteAsync(context, 500, new BackendError { Error = "InternalError", ErrorMessage = "Internal server error" });
+                        await WriteAsync(context, 500, new BackendError { HttpCode = 500, Error = "InternalError", ErrorMessage = "Internal server error" });
                     }
                 }
             });

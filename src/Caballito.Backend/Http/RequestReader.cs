@@ -52,6 +52,7 @@ internal static class RequestReader
         }
         try
         {
+            CheckTexts(body.WrittenSpan);
             return JsonSerializer.Deserialize<T>(body.WrittenSpan, BackendJson.Options)
                 ?? throw Failures.MalformedBody("expected a JSON object");
         }
@@ -60,6 +61,31 @@ internal static class RequestReader
             string where = e.BytePositionInLine is long position ? $" at line {e.LineNumber + 1}, byte {position}" : string.Empty;
             string path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? string.Empty : $" in {e.Path}";
             throw Failures.MalformedBody($"not valid JSON for this operation{path}{where}");
+        }
+    }
+
+    /// <summary>
+    /// Every text of the body, names and values at any depth, must decode to well-formed UTF-16: a JSON escape can
+    /// spell half a surrogate pair, which no later reader of the text could turn into a string. Checked once here,
+    /// so no operation has to guard its own fields.
+    /// </summary>
+    private static void CheckTexts(ReadOnlySpan<byte> json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = BackendJson.Options.MaxDepth });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName))
+            {
+                continue;
+            }
+            try
+            {
+                _ = reader.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                throw Failures.MalformedBody($"a text is not valid Unicode (half of a surrogate pair) at byte {reader.TokenStartIndex}");
+            }
         }
     }
 }

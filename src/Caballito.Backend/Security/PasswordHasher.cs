@@ -29,6 +29,11 @@ public sealed class PasswordHasher
 
     public int Iterations { get; }
 
+    private long _iterationsDone;
+
+    /// <summary>PBKDF2 iterations run so far, all hashes and checks together: what an attacker's requests cost.</summary>
+    public long IterationsDone => Interlocked.Read(ref _iterationsDone);
+
     public async Task<string> HashAsync(string password)
     {
         byte[] salt = RandomNumberGenerator.GetBytes(SaltBytes);
@@ -64,6 +69,7 @@ public sealed class PasswordHasher
         await _cores.WaitAsync();
         try
         {
+            Interlocked.Add(ref _iterationsDone, iterations);
             return Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), salt, iterations, HashAlgorithmName.SHA256, length);
         }
         finally

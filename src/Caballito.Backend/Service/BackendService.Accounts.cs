@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Backend.Security;
 using Caballito.Backend.Storage;
@@ -14,24 +15,23 @@ public sealed partial class BackendService
         CheckLength(request.Email, "Email", 254);
         CheckLength(request.Password, "Password", 100);
         string email = request.Email ?? string.Empty;
-        string accountKey = "email:" + Key(email);
-        string addressKey = AddressKey(address);
-        if (_accountThrottle.IsBlocked(accountKey) || _addressThrottle.IsBlocked(addressKey))
-        {
-            throw Failures.TooManyAttempts();
-        }
+        // The attempt is counted before the password is checked, so no burst of guesses gets past the limit;
+        // a right password gives it back.
+        ThrottleTicket ticket = await _store.TryTakeAsync([AccountLogins(Key(email)), AddressLogins("email", address)], Now)
+            ?? throw Failures.TooManyAttempts();
         AccountRecord? account = email.Length == 0 ? null : await _store.FindAccountByEmailAsync(Key(email));
+        // The hash is always computed, against a stand-in for an unknown e-mail, so the answer's timing tells nothing.
+        string stored = account?.PasswordHash ?? await _dummyHash;
+        bool matches = await _hasher.VerifyAsync(request.Password ?? string.Empty, stored) && account?.PasswordHash is not null;
         if (account is null)
         {
-            _addressThrottle.Fail(addressKey);
             throw Failures.UserNotFound();
         }
-        if (account.PasswordHash is null || !await _hasher.VerifyAsync(request.Password ?? string.Empty, account.PasswordHash))
+        if (!matches)
         {
-            _accountThrottle.Fail(accountKey);
-            _addressThrottle.Fail(addressKey);
             throw Failures.WrongPassword();
         }
+        await _store.GiveBackAsync(ticket);
         if (account.Banned)
         {
             throw Failures.Banned();
@@ -46,8 +46,8 @@ public sealed partial class BackendService
         {
             throw Failures.InvalidCustomId();
         }
-        string addressKey = AddressKey(address);
-        if (_addressThrottle.IsBlocked(addressKey))
+        ThrottleRule guesses = AddressLogins("guest", address);
+        if (await _store.IsThrottledAsync(guesses, Now))
         {
             throw Failures.TooManyAttempts();
         }
@@ -67,7 +67,7 @@ public sealed partial class BackendService
             account = await _store.FindAccountByCustomIdAsync(customId);
             if (account is null)
             {
-                _addressThrottle.Fail(addressKey);
+                await _store.TryTakeAsync([guesses], Now);
                 throw Failures.UserNotFound();
             }
         }
@@ -80,8 +80,10 @@ public sealed partial class BackendService
 
     public async Task<LoginResult> LoginWithRememberTokenAsync(LoginWithRememberTokenRequest request, IPAddress? address)
     {
-        string addressKey = AddressKey(address);
-        if (_addressThrottle.IsBlocked(addressKey))
+        // Only failed remembered log-ins count here: a guesser of passwords from the same address does not lock
+        // the remembered devices out, nor does a lock of the account.
+        ThrottleRule guesses = AddressLogins("remember", address);
+        if (await _store.IsThrottledAsync(guesses, Now))
         {
             throw Failures.TooManyAttempts();
         }
@@ -90,7 +92,7 @@ public sealed partial class BackendService
         AccountRecord? account = playerId is null ? null : await _store.FindAccountAsync(playerId);
         if (account is null)
         {
-            _addressThrottle.Fail(addressKey);
+            await _store.TryTakeAsync([guesses], Now);
             throw Failures.InvalidRememberToken();
         }
         if (account.Banned)
@@ -103,7 +105,7 @@ public sealed partial class BackendService
         return result;
     }
 
-    public async Task<LoginResult> RegisterAsync(RegisterUserRequest request)
+    public async Task<LoginResult> RegisterAsync(RegisterUserRequest request, IPAddress? address)
     {
         string email = CheckEmail(request.Email);
         string password = CheckPassword(request.Password);
@@ -111,6 +113,11 @@ public sealed partial class BackendService
         if (request.RequireBothUsernameAndEmail || !string.IsNullOrEmpty(request.Username))
         {
             username = CheckUsername(request.Username);
+        }
+        // Counted before the hash: a flood of registrations must not crowd out the log-ins of everyone else.
+        if (await _store.TryTakeAsync([new ThrottleRule("register:" + AddressKey(address), _options.RegistrationsPerAddress, _options.RateWindow)], Now) is null)
+        {
+            throw Failures.TooManyRegistrations();
         }
         string playerId = NewPlayerId();
         var account = new NewAccount(playerId, email, Key(email), username, username is null ? null : Key(username),
@@ -130,7 +137,7 @@ public sealed partial class BackendService
         return await StartSessionAsync(playerId, newlyCreated: true, remember: true);
     }
 
-    public async Task SendRecoveryAsync(SendAccountRecoveryEmailRequest request)
+    public async Task SendRecoveryAsync(SendAccountRecoveryEmailRequest request, IPAddress? address)
     {
         if (string.IsNullOrEmpty(request.TitleId))
         {
@@ -138,7 +145,16 @@ public sealed partial class BackendService
         }
         CheckTitle(request.TitleId);
         string email = CheckEmail(request.Email);
+        if (await _store.TryTakeAsync([new ThrottleRule("recovery:" + AddressKey(address), _options.RecoveryMailsPerAddress, _options.RateWindow)], Now) is null)
+        {
+            throw Failures.TooManyRecoveryMails();
+        }
         AccountRecord account = await _store.FindAccountByEmailAsync(Key(email)) ?? throw Failures.UserNotFound();
+        // Per account too, so that nobody, from however many addresses, can fill a player's mailbox.
+        if (await _store.TryTakeAsync([new ThrottleRule("recovery:account:" + account.PlayerId, _options.RecoveryMailsPerAccount, _options.RateWindow)], Now) is null)
+        {
+            throw Failures.TooManyRecoveryMails();
+        }
         string token = SecretTokens.New();
         DateTimeOffset now = Now;
         var mail = new OutboxMail(0, account.PlayerId, account.Email ?? email, "Caballito: reset your password",
@@ -160,22 +176,22 @@ public sealed partial class BackendService
 
     public async Task ResetPasswordAsync(ResetPasswordRequest request, IPAddress? address)
     {
-        string addressKey = AddressKey(address);
-        if (_addressThrottle.IsBlocked(addressKey))
+        ThrottleRule guesses = AddressLogins("reset", address);
+        if (await _store.IsThrottledAsync(guesses, Now))
         {
             throw Failures.TooManyAttempts();
         }
         string token = request.Token?.Trim() ?? string.Empty;
         if (token.Length is 0 or > 128)
         {
-            _addressThrottle.Fail(addressKey);
+            await _store.TryTakeAsync([guesses], Now);
             throw Failures.InvalidResetToken();
         }
         string password = CheckPassword(request.Password);
         string? playerId = await _store.ResetPasswordAsync(SecretTokens.Hash(token), await _hasher.HashAsync(password), Now);
         if (playerId is null)
         {
-            _addressThrottle.Fail(addressKey);
+            await _store.TryTakeAsync([guesses], Now);
             throw Failures.InvalidResetToken();
         }
         _log.LogInformation("Password of account {PlayerId} reset", playerId);
@@ -189,6 +205,17 @@ public sealed partial class BackendService
             // Revoking an unknown token succeeds: the device's aim, no valid token, holds either way.
             await _store.RevokeRememberTokenAsync(SecretTokens.Hash(token));
         }
+    }
+
+    /// <summary>Ends the session of <paramref name="ticket"/> and revokes the request's remember token; either may be
+    /// missing or unknown, since the device's aim, neither working any more, holds either way.</summary>
+    public async Task LogoutAsync(string? ticket, LogoutRequest request)
+    {
+        if (!string.IsNullOrEmpty(ticket) && ticket.Length <= 128)
+        {
+            await _store.EndSessionAsync(SecretTokens.Hash(ticket));
+        }
+        await RevokeRememberTokenAsync(new RevokeRememberTokenRequest { RememberToken = request.RememberToken });
     }
 
     public async Task<AddUsernamePasswordResult> LinkAsync(string playerId, AddUsernamePasswordRequest request)
@@ -239,9 +266,13 @@ public sealed partial class BackendService
         {
             throw Failures.DisplayNameLength();
         }
-        if (name.Any(char.IsControl))
+        if (DisplayNameText.HasHiddenCharacters(name))
         {
-            throw new BackendFailure(400, "InvalidDisplayName", "Display name must not hold control characters");
+            throw Failures.DisplayNameHidden();
+        }
+        if (DisplayNameText.IsBlank(name))
+        {
+            throw Failures.DisplayNameBlank();
         }
         if (!await _store.SetDisplayNameAsync(playerId, name, Key(name)))
         {
@@ -258,7 +289,7 @@ public sealed partial class BackendService
         return new GetTitleDataResult { Data = data };
     }
 
-    public async Task<ExecuteFunctionResult> ExecuteFunctionAsync(string playerId, ExecuteFunctionRequest request)
+    public async Task<ExecuteFunctionResult> ExecuteFunctionAsync(string playerId, ExecuteFunctionRequest request, IPAddress? address)
     {
         string name = request.FunctionName ?? string.Empty;
         switch (name)
@@ -268,11 +299,21 @@ public sealed partial class BackendService
                 _log.LogInformation("Account {PlayerId} deleted at its own request", playerId);
                 break;
             case "banea":
+                // Ends every session too, so lifting the ban later cannot bring an old ticket back.
                 await _store.SetBannedAsync(playerId, true);
                 _log.LogWarning("Account {PlayerId} banned (reported a balance above the ceiling)", playerId);
                 break;
             case "sendbug":
                 string message = BugMessage(request.FunctionParameter);
+                ThrottleRule[] reports =
+                [
+                    new("bug:account:" + playerId, _options.BugReportsPerAccount, _options.RateWindow),
+                    new("bug:" + AddressKey(address), _options.BugReportsPerAddress, _options.RateWindow),
+                ];
+                if (await _store.TryTakeAsync(reports, Now) is null)
+                {
+                    throw Failures.TooManyBugReports();
+                }
                 await _store.AddBugReportAsync(playerId, message, Now);
                 _log.LogInformation("Bug report from {PlayerId} stored ({Length} characters)", playerId, message.Length);
                 break;
@@ -327,4 +368,13 @@ public sealed partial class BackendService
     }
 
     private static string AddressKey(IPAddress? address) => "ip:" + (address?.ToString() ?? "unknown");
+
+    /// <summary>E-mail log-ins of one account, from anywhere.</summary>
+    private ThrottleRule AccountLogins(string emailKey)
+        => new("login:email:" + emailKey, _options.LoginFailuresPerAccount, _options.LoginFailureWindow, _options.LoginLockout);
+
+    /// <summary>Log-ins of one kind from one address; each kind counts on its own.</summary>
+    private ThrottleRule AddressLogins(string kind, IPAddress? address)
+        => new($"login:{kind}:{AddressKey(address)}", _options.LoginFailuresPerAddress, _options.LoginFailureWindow,
+            kind == "email" ? _options.LoginLockout : null);
 }

@@ -45,7 +45,7 @@ public sealed partial class BackendService
     public async Task<ModifyUserVirtualCurrencyResult> SubtractCurrencyAsync(string playerId, SubtractUserVirtualCurrencyRequest request)
     {
         (string code, _) = Currency(request.VirtualCurrency);
-        string? requestId = CheckRequestId(request.RequestId);
+        string requestId = CheckRequestId(request.RequestId) ?? throw Failures.InvalidRequestId();
         if (request.Amount <= 0)
         {
             throw Failures.AmountNotPositive();
@@ -98,27 +98,19 @@ public sealed partial class BackendService
         {
             throw Failures.PriceMismatch();
         }
-        var order = new PurchaseOrder(playerId, catalog, item.ItemId, code, (int)price, SecretTokens.NewId(8), Now);
+        string requestId = CheckRequestId(request.RequestId) ?? throw Failures.InvalidRequestId();
+        var order = new PurchaseOrder(playerId, catalog, item.ItemId, code, (int)price, SecretTokens.NewId(8), requestId,
+            TitleConfig.MaxOwned(catalog, item), Now);
         PurchaseOutcome outcome = await _store.PurchaseAsync(order);
-        if (!outcome.Done)
+        InventoryRecord bought = outcome.Status switch
         {
-            throw Failures.InsufficientFunds();
-        }
-        return new PurchaseItemResult
-        {
-            Items =
-            [
-                new ItemInstance
-                {
-                    ItemId = order.ItemId,
-                    CatalogVersion = order.CatalogVersion,
-                    ItemInstanceId = order.InstanceId,
-                    PurchaseDate = order.Now.UtcDateTime,
-                    UnitCurrency = code,
-                    UnitPrice = order.Price,
-                },
-            ],
+            PurchaseStatus.Bought or PurchaseStatus.Replayed => outcome.Item!,
+            PurchaseStatus.InsufficientFunds => throw Failures.InsufficientFunds(),
+            PurchaseStatus.ItemLimitReached => throw Failures.ItemLimit(),
+            PurchaseStatus.RequestIdReused => throw Failures.RequestIdReused(),
+            _ => throw new InvalidOperationException("unexpected purchase outcome " + outcome.Status),
         };
+        return new PurchaseItemResult { Items = [ToInstance(bought)] };
     }
 
     public GetCatalogItemsResult GetCatalogItems(GetCatalogItemsRequest request)

@@ -18,8 +18,7 @@ public sealed partial class BackendService
     private readonly TimeProvider _clock;
     private readonly ILogger _log;
     private readonly BackendOptions _options;
-    private readonly LoginThrottle _accountThrottle;
-    private readonly LoginThrottle _addressThrottle;
+    private readonly Task<string> _dummyHash;
 
     public BackendService(IBackendStore store, TitleConfig title, BackendOptions options, ILogger<BackendService> log)
     {
@@ -29,11 +28,15 @@ public sealed partial class BackendService
         _clock = options.Clock;
         _log = log;
         _hasher = new PasswordHasher(options.PasswordIterations);
-        _accountThrottle = new LoginThrottle(options.LoginFailuresPerAccount, options.LoginFailureWindow, _clock);
-        _addressThrottle = new LoginThrottle(options.LoginFailuresPerAddress, options.LoginFailureWindow, _clock);
+        // An unknown e-mail is checked against this, so that it takes as long as a wrong password.
+        // Made in the background from the start, so that not even the first unknown e-mail waits for it.
+        _dummyHash = Task.Run(() => _hasher.HashAsync(SecretTokens.New()));
     }
 
     public TitleConfig Title => _title;
+
+    /// <summary>The password hasher, whose work the tests count.</summary>
+    internal PasswordHasher Hasher => _hasher;
 
     /// <summary>The player of a valid ticket; refuses a missing, unknown or expired ticket and a banned account.</summary>
     public async Task<string> AuthenticateAsync(string? ticket)

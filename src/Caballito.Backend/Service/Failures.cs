@@ -16,6 +16,7 @@ internal static class Failures
     public const string DisplayNameLengthText = "Display name must be between 3 and 25 characters";
     public const string NotLoggedInText = "Not logged in: the session ticket is missing or expired";
     public const string InsufficientFundsText = "Insufficient funds";
+    public const string ItemLimitText = "This item cannot be owned more times";
     public const string GrantNotAllowedText = "Amount not allowed for this currency";
     public const string DailyCapText = "Daily limit reached for this currency";
     public const string CeilingText = "Balance limit reached for this currency";
@@ -35,12 +36,17 @@ internal static class Failures
     public static BackendFailure AlreadyLinked() => new(409, "AccountAlreadyLinked", "This account already has an email address and password");
     public static BackendFailure DisplayNameTaken() => new(409, "NameNotAvailable", DisplayNameTakenText);
     public static BackendFailure DisplayNameLength() => new(400, "InvalidDisplayName", DisplayNameLengthText);
+    public static BackendFailure DisplayNameHidden() => new(400, "InvalidDisplayName", "Display name must not hold invisible, control or text-direction characters");
+    public static BackendFailure DisplayNameBlank() => new(400, "InvalidDisplayName", "Display name must not be only spaces");
     public static BackendFailure InvalidCustomId() => new(400, "InvalidCustomId", "Custom identifier must be 1 to 100 characters");
     public static BackendFailure InvalidPlayerId() => new(400, "InvalidPlayerId", "Invalid player identifier");
     public static BackendFailure WrongTitle() => new(400, "InvalidTitleId", "Unknown title identifier");
     public static BackendFailure InvalidRememberToken() => new(401, "InvalidRememberToken", "The remembered login is no longer valid, log in again");
     public static BackendFailure InvalidResetToken() => new(400, "InvalidResetToken", "This reset code is invalid, used or expired");
     public static BackendFailure TooManyAttempts() => new(429, "TooManyAttempts", TooManyAttemptsText);
+    public static BackendFailure TooManyRecoveryMails() => new(429, "TooManyRecoveryMails", "Too many recovery mails asked for, try again later");
+    public static BackendFailure TooManyRegistrations() => new(429, "TooManyRegistrations", "Too many accounts made from this address, try again later");
+    public static BackendFailure TooManyBugReports() => new(429, "TooManyBugReports", "Too many bug reports sent, try again later");
     public static BackendFailure UnknownFunction() => new(400, "FunctionNotFound", "Unknown server function");
     public static BackendFailure InvalidFunctionParameter(string why) => new(400, "InvalidFunctionParameter", "Invalid function parameter: " + why);
     public static BackendFailure UnknownCurrency() => new(400, "UnknownVirtualCurrency", "Unknown virtual currency");
@@ -49,6 +55,7 @@ internal static class Failures
     public static BackendFailure DailyCap() => new(403, "DailyLimitReached", DailyCapText);
     public static BackendFailure Ceiling() => new(403, "BalanceLimitReached", CeilingText);
     public static BackendFailure InvalidRequestId() => new(400, "InvalidRequestId", "RequestId must be 8 to 64 characters");
+    public static BackendFailure ItemLimit() => new(409, "ItemLimitReached", ItemLimitText);
     public static BackendFailure RequestIdReused() => new(409, "RequestIdReused", "RequestId already used for a different request");
     public static BackendFailure InsufficientFunds() => new(403, "InsufficientFunds", InsufficientFundsText);
     public static BackendFailure CatalogNotFound() => new(404, "CatalogNotFound", "Catalog not found");

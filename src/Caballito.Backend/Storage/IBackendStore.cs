@@ -28,6 +28,7 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>False when another account already has the name (compared by its key).</summary>
     Task<bool> SetDisplayNameAsync(string playerId, string displayName, string displayNameKey);
 
+    /// <summary>A ban also ends every session of the account.</summary>
     Task SetBannedAsync(string playerId, bool banned);
 
     /// <summary>Removes the account and everything kept for it.</summary>
@@ -38,6 +39,9 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>The session of a ticket hash, or null when unknown or expired.</summary>
     Task<SessionRecord?> FindSessionAsync(string ticketHash, DateTimeOffset now);
 
+    /// <summary>Ends one session (log-out); false when there was no such session.</summary>
+    Task<bool> EndSessionAsync(string ticketHash);
+
     Task AddRememberTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now);
 
     /// <summary>The player of a remember-token hash, or null when unknown, revoked or expired.</summary>
@@ -46,10 +50,10 @@ public interface IBackendStore : IAsyncDisposable
     /// <summary>False when there was no such token.</summary>
     Task<bool> RevokeRememberTokenAsync(string tokenHash);
 
-    /// <summary>Stores a reset token (replacing the account's earlier ones) and queues its mail; returns the mail's id.</summary>
+    /// <summary>Stores a reset token beside the account's earlier ones and queues its mail; returns the mail's id.</summary>
     Task<long> QueueRecoveryAsync(string playerId, string tokenHash, DateTimeOffset expiresAt, OutboxMail mail);
 
-    /// <summary>Uses a reset token once: sets the new password and ends the account's sessions and remember tokens.
+    /// <summary>Uses a reset token once: sets the new password and ends the account's other codes, sessions and remember tokens.
     /// Returns the player, or null when the token is unknown, used or expired.</summary>
     Task<string?> ResetPasswordAsync(string tokenHash, string passwordHash, DateTimeOffset now);
 
@@ -57,6 +61,16 @@ public interface IBackendStore : IAsyncDisposable
     Task<IReadOnlyList<OutboxMail>> ReadOutboxAsync(int limit);
 
     Task AddBugReportAsync(string playerId, string message, DateTimeOffset at);
+
+    /// <summary>Counts one attempt under every rule's key, or, when any key is at its limit or locked, under none and
+    /// returns null. Kept in the database, so the counts outlive a restart and hold for every backend on it.</summary>
+    Task<ThrottleTicket?> TryTakeAsync(IReadOnlyList<ThrottleRule> rules, DateTimeOffset now);
+
+    /// <summary>Takes back the attempts of <paramref name="ticket"/> (they turned out to be no failure).</summary>
+    Task GiveBackAsync(ThrottleTicket ticket);
+
+    /// <summary>True when the rule's key would refuse an attempt now; counts nothing.</summary>
+    Task<bool> IsThrottledAsync(ThrottleRule rule, DateTimeOffset now);
 
     Task<IReadOnlyDictionary<string, int>> GetBalancesAsync(string playerId);
 

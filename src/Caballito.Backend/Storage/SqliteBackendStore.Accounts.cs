@@ -89,8 +89,16 @@ public sealed partial class SqliteBackendStore
         return true;
     });
 
-    public Task SetBannedAsync(string playerId, bool banned) => WriteAsync((c, t) =>
-        c.ExecuteAsync("UPDATE accounts SET banned = @banned WHERE player_id = @playerId", new { playerId, banned = banned ? 1 : 0 }, t));
+    public Task SetBannedAsync(string playerId, bool banned) => WriteAsync(async (c, t) =>
+    {
+        await c.ExecuteAsync("UPDATE accounts SET banned = @banned WHERE player_id = @playerId", new { playerId, banned = banned ? 1 : 0 }, t);
+        if (banned)
+        {
+            // Remember tokens stay: a banned device's next log-in must still be told it is banned.
+            await c.ExecuteAsync("DELETE FROM sessions WHERE player_id = @playerId", new { playerId }, t);
+        }
+        return 0;
+    });
 
     public Task DeleteAccountAsync(string playerId) => WriteAsync(async (c, t) =>
     {

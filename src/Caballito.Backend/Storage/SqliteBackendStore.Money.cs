@@ -5,6 +5,11 @@ namespace Caballito.Backend.Storage;
 
 public sealed partial class SqliteBackendStore
 {
+    private const string InventoryColumns = """
+        instance_id AS InstanceId, item_id AS ItemId, catalog_version AS CatalogVersion,
+        currency AS Currency, price AS Price, purchased_at AS PurchasedAt
+        """;
+
     public Task<IReadOnlyDictionary<string, int>> GetBalancesAsync(string playerId) => ReadAsync(async c =>
     {
         var rows = await c.QueryAsync<BalanceRow>(
@@ -14,14 +19,9 @@ public sealed partial class SqliteBackendStore
 
     public Task<IReadOnlyList<InventoryRecord>> GetInventoryAsync(string playerId) => ReadAsync(async c =>
     {
-        var rows = await c.QueryAsync<InventoryRow>("""
-            SELECT instance_id AS InstanceId, item_id AS ItemId, catalog_version AS CatalogVersion,
-                   currency AS Currency, price AS Price, purchased_at AS PurchasedAt
-            FROM inventory WHERE player_id = @playerId ORDER BY seq
-            """, new { playerId });
-        return (IReadOnlyList<InventoryRecord>)rows
-            .Select(r => new InventoryRecord(r.InstanceId, r.ItemId, r.CatalogVersion, r.Currency, (int)r.Price, Time(r.PurchasedAt)))
-            .ToList();
+        var rows = await c.QueryAsync<InventoryRow>(
+            $"SELECT {InventoryColumns} FROM inventory WHERE player_id = @playerId ORDER BY seq", new { playerId });
+        return (IReadOnlyList<InventoryRecord>)rows.Select(r => r.ToRecord()).ToList();
     });
 
     public Task<CurrencyOutcome> CreditAsync(CurrencyRequest request) => WriteAsync(async (c, t) =>
@@ -71,19 +71,42 @@ public sealed partial class SqliteBackendStore
     public Task<PurchaseOutcome> PurchaseAsync(PurchaseOrder order) => WriteAsync(async (c, t) =>
     {
         long balance = await BalanceAsync(c, t, order.PlayerId, order.Currency);
+        InventoryRow? earlier = await c.QuerySingleOrDefaultAsync<InventoryRow>($"""
+            SELECT {InventoryColumns} FROM inventory WHERE player_id = @PlayerId AND request_id = @RequestId
+            """, new { order.PlayerId, order.RequestId }, t);
+        if (earlier is not null)
+        {
+            bool same = earlier.ItemId == order.ItemId && earlier.CatalogVersion == order.CatalogVersion
+                && earlier.Currency == order.Currency && earlier.Price == order.Price;
+            return new PurchaseOutcome(same ? PurchaseStatus.Replayed : PurchaseStatus.RequestIdReused, (int)balance, same ? earlier.ToRecord() : null);
+        }
+        if (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM ledger WHERE player_id = @PlayerId AND request_id = @RequestId",
+            new { order.PlayerId, order.RequestId }, t) > 0)
+        {
+            // The id was a credit's or a debit's.
+            return new PurchaseOutcome(PurchaseStatus.RequestIdReused, (int)balance);
+        }
+        long owned = await c.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM inventory WHERE player_id = @PlayerId AND item_id = @ItemId AND catalog_version = @CatalogVersion",
+            new { order.PlayerId, order.ItemId, order.CatalogVersion }, t);
+        if (owned >= order.MaxOwned)
+        {
+            return new PurchaseOutcome(PurchaseStatus.ItemLimitReached, (int)balance);
+        }
         if (balance < order.Price)
         {
-            return new PurchaseOutcome(false, (int)balance);
+            return new PurchaseOutcome(PurchaseStatus.InsufficientFunds, (int)balance);
         }
         long after = balance - order.Price;
         await SetBalanceAsync(c, t, order.PlayerId, order.Currency, after);
-        await AddLedgerAsync(c, t, order.PlayerId, order.Currency, -order.Price, "purchase", null, after, order.Now);
+        await AddLedgerAsync(c, t, order.PlayerId, order.Currency, -order.Price, "purchase", order.RequestId, after, order.Now);
         await c.ExecuteAsync("""
-            INSERT INTO inventory (instance_id, player_id, item_id, catalog_version, currency, price, purchased_at, seq)
+            INSERT INTO inventory (instance_id, player_id, item_id, catalog_version, currency, price, purchased_at, seq, request_id)
             VALUES (@InstanceId, @PlayerId, @ItemId, @CatalogVersion, @Currency, @Price, @now,
-                    (SELECT COALESCE(MAX(seq), 0) + 1 FROM inventory WHERE player_id = @PlayerId))
-            """, new { order.InstanceId, order.PlayerId, order.ItemId, order.CatalogVersion, order.Currency, order.Price, now = Ms(order.Now) }, t);
-        return new PurchaseOutcome(true, (int)after);
+                    (SELECT COALESCE(MAX(seq), 0) + 1 FROM inventory WHERE player_id = @PlayerId), @RequestId)
+            """, new { order.InstanceId, order.PlayerId, order.ItemId, order.CatalogVersion, order.Currency, order.Price, now = Ms(order.Now), order.RequestId }, t);
+        var bought = new InventoryRecord(order.InstanceId, order.ItemId, order.CatalogVersion, order.Currency, order.Price, order.Now);
+        return new PurchaseOutcome(PurchaseStatus.Bought, (int)after, bought);
     });
 
     private static Task<long> BalanceAsync(SqliteConnection c, SqliteTransaction t, string playerId, string currency)
@@ -144,5 +167,7 @@ public sealed partial class SqliteBackendStore
         public string Currency { get; set; } = string.Empty;
         public long Price { get; set; }
         public long PurchasedAt { get; set; }
+
+        public InventoryRecord ToRecord() => new(InstanceId, ItemId, CatalogVersion, Currency, (int)Price, Time(PurchasedAt));
     }
 }

@@ -32,6 +32,9 @@ public sealed partial class SqliteBackendStore
         return row is null ? null : new SessionRecord(row.PlayerId, row.Banned != 0, Time(row.ExpiresAt));
     });
 
+    public Task<bool> EndSessionAsync(string ticketHash) => WriteAsync(async (c, t) =>
+        await c.ExecuteAsync("DELETE FROM sessions WHERE ticket_hash = @ticketHash", new { ticketHash }, t) > 0);
+
     public Task AddRememberTokenAsync(string tokenHash, string playerId, DateTimeOffset expiresAt, DateTimeOffset now) => WriteAsync(async (c, t) =>
     {
         await c.ExecuteAsync("""
@@ -54,8 +57,9 @@ public sealed partial class SqliteBackendStore
 
     public Task<long> QueueRecoveryAsync(string playerId, string tokenHash, DateTimeOffset expiresAt, OutboxMail mail) => WriteAsync(async (c, t) =>
     {
-        // Only the newest mail's token works.
-        await c.ExecuteAsync("DELETE FROM reset_tokens WHERE player_id = @playerId", new { playerId }, t);
+        // Earlier codes keep working until one is used or they expire, so asking again cannot void a mail on its way.
+        await c.ExecuteAsync("DELETE FROM reset_tokens WHERE player_id = @playerId AND (used_at IS NOT NULL OR expires_at <= @now)",
+            new { playerId, now = Ms(mail.CreatedAt) }, t);
         await c.ExecuteAsync(
             "INSERT INTO reset_tokens (token_hash, player_id, expires_at) VALUES (@tokenHash, @playerId, @expiresAt)",
             new { tokenHash, playerId, expiresAt = Ms(expiresAt) }, t);
@@ -74,7 +78,8 @@ public sealed partial class SqliteBackendStore
         {
             return null;
         }
-        await c.ExecuteAsync("UPDATE reset_tokens SET used_at = @now WHERE token_hash = @tokenHash", new { tokenHash, now = Ms(now) }, t);
+        // The password changed: every code of the account ends, the one used and any other still on its way.
+        await c.ExecuteAsync("UPDATE reset_tokens SET used_at = @now WHERE player_id = @playerId AND used_at IS NULL", new { playerId, now = Ms(now) }, t);
         await c.ExecuteAsync("UPDATE accounts SET password_hash = @passwordHash WHERE player_id = @playerId", new { passwordHash, playerId }, t);
         // Whoever knew the old password may hold a session or a remember token: both end here.
         await c.ExecuteAsync("DELETE FROM sessions WHERE player_id = @playerId", new { playerId }, t);

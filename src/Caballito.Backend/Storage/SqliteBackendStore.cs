@@ -9,7 +9,7 @@ namespace Caballito.Backend.Storage;
 /// </summary>
 public sealed partial class SqliteBackendStore : IBackendStore
 {
-    private const int SchemaVersion = 1;
+    private const int SchemaVersion = 2;
 
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
@@ -60,6 +60,7 @@ public sealed partial class SqliteBackendStore : IBackendStore
         }
         await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(cancellationToken);
         await connection.ExecuteAsync(Schema, transaction: transaction);
+        await UpgradeAsync(connection, transaction);
         await connection.ExecuteAsync($"PRAGMA user_version = {SchemaVersion};", transaction: transaction);
         await transaction.CommitAsync(cancellationToken);
     }
@@ -112,7 +113,8 @@ public sealed partial class SqliteBackendStore : IBackendStore
             currency TEXT NOT NULL,
             price INTEGER NOT NULL,
             purchased_at INTEGER NOT NULL,
-            seq INTEGER NOT NULL
+            seq INTEGER NOT NULL,
+            request_id TEXT
         );
         CREATE INDEX IF NOT EXISTS inventory_player ON inventory (player_id, seq);
         CREATE TABLE IF NOT EXISTS sessions (
@@ -144,6 +146,14 @@ public sealed partial class SqliteBackendStore : IBackendStore
             created_at INTEGER NOT NULL,
             sent_at INTEGER
         );
+        CREATE TABLE IF NOT EXISTS throttle (
+            key TEXT PRIMARY KEY,
+            count INTEGER NOT NULL,
+            window_start INTEGER NOT NULL,
+            window_end INTEGER NOT NULL,
+            locked_until INTEGER NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS throttle_end ON throttle (window_end);
         CREATE TABLE IF NOT EXISTS bug_reports (
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             player_id TEXT NOT NULL,
@@ -151,6 +161,21 @@ public sealed partial class SqliteBackendStore : IBackendStore
             created_at INTEGER NOT NULL
         );
         """;
+
+    /// <summary>Brings a database of an older schema up to this one; the tables it lacks were made by <see cref="Schema"/>.</summary>
+    private static async Task UpgradeAsync(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        // Schema 2: purchases carry the caller's request id, so a purchase sent twice is bought once.
+        long hasRequestId = await connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM pragma_table_info('inventory') WHERE name = 'request_id'", transaction: transaction);
+        if (hasRequestId == 0)
+        {
+            await connection.ExecuteAsync("ALTER TABLE inventory ADD COLUMN request_id TEXT", transaction: transaction);
+        }
+        await connection.ExecuteAsync(
+            "CREATE UNIQUE INDEX IF NOT EXISTS inventory_request ON inventory (player_id, request_id) WHERE request_id IS NOT NULL",
+            transaction: transaction);
+    }
 
     private async Task<SqliteConnection> OpenAsync()
     {

@@ -7,4 +7,7 @@ public sealed class CatalogItemConfig
 
     /// <summary>Currency code to price; an item can be bought only in a currency listed here.</summary>
     public Dictionary<string, uint> VirtualCurrencyPrices { get; set; } = [];
+
+    /// <summary>Most records of the item one player may own; when not set, see <see cref="TitleConfig.MaxOwned"/>.</summary>
+    public int? MaxOwned { get; set; }
 }

@@ -22,6 +22,14 @@ public sealed class TitleConfig
     public CatalogItemConfig? FindItem(string catalogVersion, string itemId)
         => _index.TryGetValue(catalogVersion, out var items) && items.TryGetValue(itemId, out var item) ? item : null;
 
+    /// <summary>Upgrade records a player may own of one upgrade item: each raises its level by one, from 1 to the top level 10.</summary>
+    public const int UpgradeRecords = 9;
+
+    /// <summary>How many records of the item one player may own: the item's own setting, otherwise
+    /// <see cref="UpgradeRecords"/> for an upgrade and one for everything else (a bike or a look is owned once).</summary>
+    public static int MaxOwned(string catalogVersion, CatalogItemConfig item)
+        => item.MaxOwned ?? (catalogVersion == "Upgrades" ? UpgradeRecords : 1);
+
     internal void BuildIndex()
     {
         _index = Catalogs.ToDictionary(

@@ -165,6 +165,10 @@ public static class TitleLoader
                 {
                     problems.Add($"{at}.ItemId: \"{item.ItemId}\" appears twice");
                 }
+                if (item.MaxOwned is < 1)
+                {
+                    problems.Add($"{at}.MaxOwned: must be at least 1");
+                }
                 item.VirtualCurrencyPrices ??= [];
                 if (item.VirtualCurrencyPrices.Count == 0)
                 {

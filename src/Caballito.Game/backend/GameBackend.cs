@@ -61,20 +61,17 @@ public sealed class GameBackend : IDisposable
     }
 
     /// <summary>
-    /// Forgets the account on this device: every preference key, the kept token and the session. Log-out also
-    /// revokes the token on the server; after a deletion the server has dropped it with the account.
+    /// Forgets the account on this device: every preference key, the kept token and the session. Log-out also ends
+    /// the session on the server and revokes the token there; after a deletion the server has dropped both with the account.
     /// </summary>
     public void ForgetAccount(PreferenceStore prefs, bool revoke = true)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         string? token = RememberToken;
-        if (token is not null)
-        {
-            if (revoke)
-                Client.RevokeRememberToken(new RevokeRememberTokenRequest { RememberToken = token }, null,
-                    e => Log.Warning("The remembered login could not be revoked on the server: " + e.GenerateErrorReport()));
-            Credentials.Remove(RememberTokenKey);
-        }
+        if (revoke)
+            Client.Logout(new LogoutRequest { RememberToken = token }, null,
+                e => Log.Warning("The session could not be ended on the server: " + e.GenerateErrorReport()));
+        if (token is not null) Credentials.Remove(RememberTokenKey);
         Client.ForgetSession();
         prefs.DeleteAll();
         Account++;

@@ -4,6 +4,7 @@ using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
 using Caballito.Game.ui;
+using Caballito.Game.ui.settings;
 using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
@@ -107,8 +108,8 @@ public static class RideScene
         heading.Color = UiSkin.Accent;
         var left = Area(box.Node, "Graphics", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;
         var right = Area(box.Node, "Gameplay", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;
-        SettingsPages.Graphics(left);
-        SettingsPages.Gameplay(right);
+        GraphicsPage.Build(left);
+        GameplayPage.Build(right);
         Button(box.Node, "Resume", "RESUME", Bottom, new Vector2(-140, 50), new Vector2(240, 56), pause.Resume);
         Button(box.Node, "Menu", "MENU", Bottom, new Vector2(140, 50), new Vector2(240, 56), pause.LoadMenu, accent: false);
         pause.pauseMenuUI = panel;

@@ -35,10 +35,9 @@ public sealed class BackendServer : IAsyncLifetime
     public static string TestTitleText() =>
         Regex.Replace(TitleLoader.DefaultText(), "\"InitialBalance\": [0-9]+,", "\"InitialBalance\": 0,");
 
-    /// <summary>
-    /// Test settings: a temporary database, the lowest allowed hash cost (the tests log in a lot), quiet logs, and
-    /// without a title of the test's own the game's title starting accounts at zero.
-    /// </summary>
+    /// <summary>Test settings: a temporary database, the lowest allowed hash cost (the tests log in a lot), quiet logs,
+    /// no per-address limit on accounts, mails and reports, since every test comes from the one loopback address, and
+    /// without a title of the test's own the game's title starting accounts at zero.</summary>
     public static BackendOptions Options(string folder, string? titlePath = null) => new()
     {
         Port = 0,
@@ -46,6 +45,9 @@ public sealed class BackendServer : IAsyncLifetime
         TitlePath = titlePath ?? ZeroStartTitle(folder),
         PasswordIterations = PasswordHasher.MinimumIterations,
         MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        RegistrationsPerAddress = int.MaxValue,
+        RecoveryMailsPerAddress = int.MaxValue,
+        BugReportsPerAddress = int.MaxValue,
     };
 
     static string ZeroStartTitle(string folder)

@@ -49,6 +49,14 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         return error;
     }
 
+    int StatusWithTicket(string ticket)
+    {
+        using var raw = new HttpClient { BaseAddress = server.Host.BaseUrl };
+        raw.DefaultRequestHeaders.Add(BackendRoutes.SessionHeader, ticket);
+        using var answer = raw.PostAsync(BackendRoutes.GetUserInventory.TrimStart('/'), new StringContent("{}")).GetAwaiter().GetResult();
+        return (int)answer.StatusCode;
+    }
+
     [Fact]
     public void Linking_a_guest_shows_the_email_and_the_next_start_logs_in_by_email()
     {
@@ -98,7 +106,9 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         PrefKeys.Skin(3).Set(device.Prefs, 305);
         PrefKeys.Meng(2).Set(device.Prefs, -1);
         string token = device.Backend.RememberToken!;
+        string ticket = device.Backend.Client.SessionTicket!;
         Assert.Null(TokenLoginOutside(token));
+        Assert.Equal(200, StatusWithTicket(ticket));
 
         device.Find<AccountConfig>().LogOut();
         device.Host.Step(2);
@@ -109,6 +119,8 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
         Assert.DoesNotContain(token, File.ReadAllText(device.CredentialsPath));
         Assert.False(device.Find<LoginManager>().black!.ActiveSelf);
         device.Until(() => TokenLoginOutside(token) is not null, "the token is refused by the server");
+        // the session ended on the server too, not only on this device
+        Assert.Equal(401, StatusWithTicket(ticket));
         // the account itself stays
         Assert.Null(LoginOutside(email, "password"));
     }

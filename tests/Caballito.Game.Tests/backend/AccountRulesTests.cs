@@ -75,6 +75,11 @@ public class AccountRulesTests
     [InlineData("<", false)]
     [InlineData("ab>", false)]
     [InlineData("Robert'); DROP", true)]
+    [InlineData("ñandú 🏍️", true)]
+    [InlineData("\u202eevil\u202c123", false)]
+    [InlineData("zero\u200bwidth", false)]
+    [InlineData("\ufeffbom", false)]
+    [InlineData("rtl\u200fmark", false)]
     public void Names_are_at_most_15_characters_without_brackets(string name, bool acceptable)
         => Assert.Equal(acceptable, PlayerNames.IsAcceptable(name));
 

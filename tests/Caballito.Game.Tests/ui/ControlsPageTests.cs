@@ -1,6 +1,7 @@
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
+using Caballito.Game.ui.settings;
 
 namespace Caballito.Game.Tests.ui;
 
@@ -16,7 +17,7 @@ public sealed class ControlsPageTests : IDisposable
     void Build()
     {
         var canvas = UiFactory.Canvas(f.Scene, "Canvas");
-        SettingsPages.Controls(canvas.Node);
+        ControlsPage.Build(canvas.Node);
         f.Host.Step();
     }
 
