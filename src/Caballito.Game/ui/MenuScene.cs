@@ -42,35 +42,24 @@ public static class MenuScene
         (settingsSwitch.conf, settingsSwitch.menn) = (conf, menn);
         Button(carousel.Strip, "SettingsButton", "SETTINGS", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(120, 46), settingsSwitch.activ, accent: false);
 
-<<<<<<< HEAD
-        var pages = view.Content!.Node;
-        var loading = BuildLoadingScreen(ui);
-        PlayPage(rt, scene, Page(pages, 0), loading);
+        var pages = carousel.Pages;
+        var loading = LoadingScreen.Build(ui);
+        PlayPage.Build(MenuCarousel.Page(pages, 0), loading);
         // the economy needs the backend; offline every bike rides and nothing is sold
         var economy = rt.GetService<GameBackend>() is not null ? EconomyScreens.Begin(scene, ui) : null;
         if (economy is not null)
         {
             economy.Balances(menn, "Balances", TopRight, new Vector2(-160, -100));
-            economy.GaragePage(Page(pages, 1), garage.Preview, economy.LookScreen(ui, menn), menn);
-            economy.StorePage(Page(pages, 2), economy.StoreScreen(ui, menn), menn);
+            economy.GaragePage(MenuCarousel.Page(pages, 1), garage.Preview, economy.LookScreen(ui, menn), menn);
+            economy.StorePage(MenuCarousel.Page(pages, 2), economy.StoreScreen(ui, menn), menn);
         }
         else
         {
-            GaragePage(Page(pages, 1), garage, BuildLookScreen(ui, menn), menn);
-            NoticePage(Page(pages, 2), " SHOP", true);
-            StoreButton(Page(pages, 2), BuildStoreScreen(ui, menn), menn);
+            GaragePage.Build(MenuCarousel.Page(pages, 1), garage, LookScreen.Build(ui, menn), menn);
+            StorePage.Build(MenuCarousel.Page(pages, 2), StoreScreen.Build(ui, menn), menn);
         }
-        NoticePage(Page(pages, 3), "REWARDS", false);
-        NewsPage(Page(pages, 4));
-=======
-        var pages = carousel.Pages;
-        var loading = LoadingScreen.Build(ui);
-        PlayPage.Build(MenuCarousel.Page(pages, 0), loading);
-        GaragePage.Build(MenuCarousel.Page(pages, 1), garage, LookScreen.Build(ui, menn), menn);
-        StorePage.Build(MenuCarousel.Page(pages, 2), StoreScreen.Build(ui, menn), menn);
         RewardsPage.Build(MenuCarousel.Page(pages, 3));
         NewsPage.Build(MenuCarousel.Page(pages, 4));
->>>>>>> main
 
         SettingsScreen.Build(conf, menn);
         conf.SetActive(false);

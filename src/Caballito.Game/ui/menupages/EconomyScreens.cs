@@ -8,7 +8,7 @@ using Caballito.Game.persistence;
 using static Caballito.Game.ui.UiKit;
 using Color = Raylib_cs.Color;
 
-namespace Caballito.Game.ui;
+namespace Caballito.Game.ui.menupages;
 
 /// <summary>
 /// The menu's economy, built when the backend is there: balances, the bike carousel with prices, the upgrade
