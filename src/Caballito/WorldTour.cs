@@ -2,6 +2,8 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using Caballito.Game.backend;
+using Caballito.Game.online;
+using Caballito.Game.appearance;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
@@ -69,9 +71,40 @@ public static class WorldTour
                 Frames(8);
                 Shot("settings-" + k);
             }
-            One<closemenu>().clos();
+            rt.Scenes.Active.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+            if (rt.Scenes.Active.FindAll<bikeslogonline>().FirstOrDefault() is { } carousel) EconomyShots(carousel);
             One<valorscroll>().GO1();
             Frames(45);
+
+            // the economy's screens, when the backend is there: a bike not owned, the looks, the store, the tickets
+            void EconomyShots(bikeslogonline carousel)
+            {
+                var scene = rt.Scenes.Active;
+                One<valorscroll>().GO2();
+                carousel.Next();
+                Frames(40);
+                Shot("garage-locked");
+                carousel.Prev();
+                scene.FindAll<activemenu>(includeInactive: true).First().activ();
+                Frames(40);
+                Shot("looks");
+                One<riderind>().BGO();
+                Frames(5);
+                Shot("looks-goggles");
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+                One<valorscroll>().GO3();
+                Frames(30);
+                scene.FindAll<activeshop>(includeInactive: true).First(a => a.shopp?.Name == "StoreScreen").activsh();
+                var store = One<cambiotienda>();
+                Until(() => store.activado1 && store.activado2, 300);
+                Frames(10);
+                Shot("store");
+                scene.FindAll<activeshop>(includeInactive: true).First(a => a.shopp?.Name == "TicketScreen").activsh();
+                Frames(5);
+                Shot("tickets");
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+            }
 
             One<modojuego>().Offline();
             var list = One<mapsvisual>();

@@ -356,7 +356,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
 
-    internal static Texture2D GpuTexture(Texture t)
+    static Texture2D GpuTexture(Texture t)
     {
         if (t.Gpu is { } g && t.GpuVersion == t.Version && t.GpuGeneration == GraphicsContext.Generation) return g;
         if (t.Gpu is { } old && t.GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(old);

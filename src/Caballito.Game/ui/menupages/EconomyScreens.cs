@@ -179,7 +179,7 @@ public sealed class EconomyScreens
     {
         var strip = Area(page, "Upgrades", Top, Top);
         strip.Pivot = new Vector2(0.5f, 0);
-        At(strip, new Vector2(0.37f, 1), new Vector2(0, 40), new Vector2(800, 150));
+        At(strip, new Vector2(0.37f, 1), new Vector2(0, 40), new Vector2(800, 104));
         var details = Panel(strip.Node, "Details", Top, Top);
         details.RectTransform.Pivot = new Vector2(0.5f, 1);
         At(details.RectTransform, Top, new Vector2(0, -85), new Vector2(520, 44));
@@ -196,18 +196,18 @@ public sealed class EconomyScreens
         for (int c = 0; c < 4; c++)
         {
             var col = Area(panel.Node, names[c], new Vector2(c / 4.6f, 0), new Vector2((c + 1) / 4.6f, 1));
-            Label(col.Node, "Name", names[c], Top, new Vector2(0, -18), new Vector2(170, 26), 16).Color = UiSkin.TextDim;
-            icons[c] = UiFactory.Box(col.Node, "Badge", new Vector2(58, 30), Color.Gray, 15);
-            At(icons[c].RectTransform, Top, new Vector2(0, -52), new Vector2(70, 32));
-            levels[c] = UiFactory.Label(icons[c].Node, "1/10", 18);
+            Label(col.Node, "Name", names[c], Top, new Vector2(0, -13), new Vector2(170, 20), 14).Color = UiSkin.TextDim;
+            icons[c] = UiFactory.Box(col.Node, "Badge", new Vector2(58, 30), Color.Gray, 14);
+            At(icons[c].RectTransform, Top, new Vector2(0, -40), new Vector2(70, 28));
+            levels[c] = UiFactory.Label(icons[c].Node, "1/10", 17);
             levels[c].Bold = true;
-            Button(col.Node, "Lower", "-", Top, new Vector2(-62, -52), new Vector2(34, 32), lower[c], accent: false);
-            mas[c] = Button(col.Node, "Raise", "+", Top, new Vector2(62, -52), new Vector2(34, 32), raise[c], accent: false).Node;
-            var coin = UiFactory.Box(col.Node, "Coin", new Vector2(16, 16), Coin, 8);
-            At(coin.RectTransform, Top, new Vector2(-62, -90), new Vector2(16, 16));
+            Button(col.Node, "Lower", "-", Top, new Vector2(-58, -40), new Vector2(32, 28), lower[c], accent: false);
+            mas[c] = Button(col.Node, "Raise", "+", Top, new Vector2(58, -40), new Vector2(32, 28), raise[c], accent: false).Node;
+            var coin = UiFactory.Box(col.Node, "Coin", new Vector2(14, 14), Coin, 7);
+            At(coin.RectTransform, Top, new Vector2(-70, -78), new Vector2(14, 14));
             coins[c] = coin.Node;
-            prices[c] = Label(col.Node, "Price", "", Top, new Vector2(8, -90), new Vector2(110, 26), 18);
-            buttons[c] = Button(col.Node, "Buy", "BUY", Top, new Vector2(0, -125), new Vector2(110, 34), buys[c]);
+            prices[c] = Label(col.Node, "Price", "", Top, new Vector2(-26, -78), new Vector2(74, 24), 15);
+            buttons[c] = Button(col.Node, "Buy", "BUY", Top, new Vector2(46, -78), new Vector2(64, 28), buys[c]);
         }
         (up.icon1, up.icon2, up.icon3, up.icon4) = (icons[0], icons[1], icons[2], icons[3]);
         (up.motortxt, up.braketxt, up.suspetxt, up.gearstxt) = (levels[0], levels[1], levels[2], levels[3]);
@@ -215,8 +215,8 @@ public sealed class EconomyScreens
         (up.buybt1, up.buybt2, up.buybt3, up.buybt4) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         (up.moneda1, up.moneda2, up.moneda3, up.moneda4) = (coins[0], coins[1], coins[2], coins[3]);
         (up.maseng, up.masbra, up.massus, up.masgea) = (mas[0], mas[1], mas[2], mas[3]);
-        Button(panel.Node, "More", "?", new Vector2(1, 0.5f), new Vector2(-70, 25), new Vector2(50, 44), slides.ActiveLess, accent: false);
-        Button(panel.Node, "Close", "X", new Vector2(1, 0.5f), new Vector2(-70, -30), new Vector2(50, 44), slides.CloseUpgrades, accent: false);
+        Button(panel.Node, "More", "?", new Vector2(1, 0.5f), new Vector2(-105, 0), new Vector2(46, 44), slides.ActiveLess, accent: false);
+        Button(panel.Node, "Close", "X", new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(46, 44), slides.CloseUpgrades, accent: false);
         return up;
     }
 
@@ -342,7 +342,7 @@ public sealed class EconomyScreens
         heading.Bold = true;
         heading.Color = UiSkin.Accent;
         var remain = screen.AddComponent<storeremain>();
-        remain.date = Label(screen, "Remaining", "", TopLeft, new Vector2(470, -45), new Vector2(200, 40), 22, TextAnchor.MiddleLeft);
+        remain.date = Label(screen, "Remaining", "", TopLeft, new Vector2(490, -45), new Vector2(200, 40), 22, TextAnchor.MiddleLeft);
         Label(screen, "RemainingCaption", "NEW OFFERS IN", TopLeft, new Vector2(350, -45), new Vector2(160, 40), 16, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         Balances(screen, "StoreBalances", TopRight, new Vector2(-180, -45));
         var items = new ItemsData[5];
@@ -384,7 +384,7 @@ public sealed class EconomyScreens
         Label(bg.Node, "Owned", "OWNED", Bottom, new Vector2(0, 30), new Vector2(200, 30), 20).Color = new Color(120, 220, 120, 255);
         var group = Panel(bg.Node, "BuyGroup", Bottom, Bottom);
         At(group.RectTransform, Bottom, new Vector2(0, 30), new Vector2(204, 46));
-        group.Color = UiSkin.PanelLight;
+        group.Color = new Color(36, 42, 58, 255);
         tile.buygo = group.Node;
         var gem = UiFactory.Box(group.Node, "Diamond", new Vector2(16, 16), Diamond, 4);
         At(gem.RectTransform, Left, new Vector2(18, 0), new Vector2(16, 16));
