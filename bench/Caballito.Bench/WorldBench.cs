@@ -64,7 +64,7 @@ public static class WorldBench
             var quality = QualitySettings.For(runtime);
             // the bench rides by itself: a key script holds the throttle
             var script = new Caballito.Engine.Input.ScriptedInputSource();
-            EngineServices.InstallInput(runtime, script);
+            host.InputSource = script;
             var pass = runtime.Service<DrawPasses>().All.OfType<WorldPass>().First();
             foreach (var map in MapCatalog.All)
             {

@@ -18,6 +18,7 @@ public sealed class BackendClient : IDisposable
     private readonly CancellationTokenSource _life = new();
     private volatile string? _ticket;
     private volatile string? _playerId;
+    private int _inFlight;
 
     /// <param name="baseUrl">The backend's address, for example http://127.0.0.1:5080/.</param>
     /// <param name="titleId">The title identifier sent with every request.</param>
@@ -56,6 +57,9 @@ public sealed class BackendClient : IDisposable
     public string? PlayerId => _playerId;
 
     public bool IsLoggedIn => _ticket is not null;
+
+    /// <summary>Requests sent whose callback has not been handed to the dispatcher yet.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
 
     /// <summary>Drops the session; later requests that need one fail until the next log-in.</summary>
     public void ForgetSession()
@@ -179,6 +183,7 @@ public sealed class BackendClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         byte[] body = JsonSerializer.SerializeToUtf8Bytes(request, BackendJson.Options);
+        Interlocked.Increment(ref _inFlight);
         _ = RunAsync(route, body, _ticket, onSuccess, onError, onAnswer);
     }
 
@@ -227,16 +232,23 @@ public sealed class BackendClient : IDisposable
             error = TransportError(BackendErrorTexts.UnknownError, "TransportError", e);
         }
 
-        if (result is not null)
+        try
         {
-            onAnswer?.Invoke(result);
-            _post(() => onSuccess?.Invoke(result));
+            if (result is not null)
+            {
+                onAnswer?.Invoke(result);
+                _post(() => onSuccess?.Invoke(result));
+            }
+            else
+            {
+                BackendError failure = error!;
+                failure.Operation = route;
+                _post(() => onError?.Invoke(failure));
+            }
         }
-        else
+        finally
         {
-            BackendError failure = error!;
-            failure.Operation = route;
-            _post(() => onError?.Invoke(failure));
+            Interlocked.Decrement(ref _inFlight);
         }
     }
 

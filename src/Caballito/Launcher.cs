@@ -23,6 +23,9 @@ public static class Launcher
         ["ride"] = RidingTestScene.Name,
     };
 
+    /// <summary>The longest frame <c>--fixed-dt</c> takes: longer frames would lose time to the frame cap.</summary>
+    public const float MaxFixedDt = 0.25f;
+
     public static int Run(LaunchOptions o, TextWriter? error = null, ServiceOptions? services = null)
     {
         error ??= Console.Error;
@@ -73,24 +76,50 @@ public static class Launcher
             }
         }
 
+        if (o.FixedDt is { } dt && !(float.IsFinite(dt) && dt > 0 && dt <= MaxFixedDt))
+        {
+            error.WriteLine($"--fixed-dt must be more than 0 and at most {MaxFixedDt} seconds.");
+            return ExitCodes.Usage;
+        }
+
         AppPaths.Configure(o.DataDir);
         if (services.Server) return EmbeddedServices.RunServer(services, error);
-        HeadlessHost? headless = o.Headless ? new HeadlessHost() : null;
-        var runtime = headless?.Runtime ?? new Runtime();
+        // a window that cannot open is said before any service starts
+        if (!o.Headless && !DisplayCheck.Run(out var noDisplay))
+        {
+            error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+        // runs that stop by themselves are scripted: one fixed clock, so they end alike on any machine
+        bool scripted = o.Tour is not null || o.Screenshot is not null || o.Frames is not null;
+        float? fixedDt = o.FixedDt ?? (scripted || o.Headless ? HostBase.DefaultFixedFrameTime : null);
+        HostBase host = o.Headless
+            ? new HeadlessHost(new Runtime(), fixedDt!.Value)
+            : new WindowHost(new Runtime(), new WindowOptions
+            {
+                Resizable = o.Tour is null,
+                ScreenshotPath = o.Tour is null ? o.Screenshot : null,
+                ScreenshotFrames = o.Frames ?? 5,
+                MaxFrames = o.Tour is null && o.Screenshot is null ? o.Frames ?? 0 : 0,
+                FixedFrameTime = fixedDt,
+                // nobody watches a scripted run: no waiting for the frame-rate cap
+                TargetFrameRate = scripted ? 0 : null,
+            });
+        var runtime = host.Runtime;
         runtime.SetService(o);
-        EngineServices.LogErrors(runtime);
-        if (headless is null) EngineServices.InstallInput(runtime, new RaylibInputSource());
         PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
-        AudioSystem.Install(runtime, openDevice: headless is null);
+        AudioSystem.Install(runtime, openDevice: host is WindowHost);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
-        if (headless is not null) EventSystem.Install(runtime, new ScriptedUiInput());
+        if (host is HeadlessHost) EventSystem.Install(runtime, new ScriptedUiInput());
         GameScenes.Register(runtime);
         RidingTestScene.Register(runtime);
         // an offline start has no backend and skips the account screens
         using var backend = o.Offline ? null : EmbeddedServices.Start(runtime, services, error);
         if (backend is null && !o.Offline) return ExitCodes.Failure;
+        // on the fixed clock every backend answer lands in the frame after its request
+        if (runtime.GetService<GameBackend>() is { } client) host.SettleBeforeEachFrame(() => client.Client.InFlight == 0);
         if (o.Offline) StandInScenes.RegisterOfflineLogin(runtime);
         else LoginScene.Register(runtime.Scenes);
         sceneName ??= o.Scene ?? SceneNames.Login;
@@ -109,22 +138,12 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            if (headless is not null) return RunHeadless(headless, o.Frames);
+            if (host is HeadlessHost headless) return RunHeadless(headless, o.Frames);
+            var window = (WindowHost)host;
             if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
-            if (o.Tour is not null)
-            {
-                var tourHost = new WindowHost(runtime, new WindowOptions { Resizable = false });
-                tourHost.Opened += () => EventSystem.InstallForWindow(runtime);
-                return WorldTour.Run(tourHost, o.Tour, Console.Out);
-            }
-            var host = new WindowHost(runtime, new WindowOptions
-            {
-                ScreenshotPath = o.Screenshot,
-                ScreenshotFrames = o.Frames ?? 5,
-                MaxFrames = o.Screenshot is null ? o.Frames ?? 0 : 0,
-            });
-            host.Opened += () => EventSystem.InstallForWindow(runtime);
-            return host.Run();
+            window.Opened += () => EventSystem.InstallForWindow(runtime);
+            if (o.Tour is not null) return WorldTour.Run(window, o.Tour, Console.Out);
+            return window.Run();
         }
         finally { Console.CancelKeyPress -= onCancel; }
     }

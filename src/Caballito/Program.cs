@@ -11,19 +11,21 @@ var scene = new Option<string?>("--scene") { Description = "Start in this scene 
 
 var tour = new Option<string?>("--tour") { Description = "Visit the menu, settings, loading screen and every map, saving a picture of each into this folder, then exit.", HelpName = "DIR" };
 
+var fixedDt = new Option<float?>("--fixed-dt") { Description = "Every frame counts as S seconds, whatever the real time (default 1/60 with --tour, --screenshot, --frames and --headless).", HelpName = "S" };
+
 var bike = new Option<int?>("--bike") { Description = "Bike index for a scripted ride (0 Tm ... 10 Pit).", HelpName = "N" };
 var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itself from this input script (with --headless); see docs/ride-harness.md.", HelpName = "FILE" };
 var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
 var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, bike, autopilot, report, seed };
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
     if (r.GetValue(autopilot) is { } script)
         return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir));
     return Launcher.Run(new LaunchOptions(
-        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour)),
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt)),
         services: EmbeddedServices.Read(r));
 });
 

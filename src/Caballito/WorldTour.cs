@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
@@ -116,7 +118,7 @@ public static class WorldTour
             string[] names = ["practice", "city", "country", "town", "highway"];
             // the tour rides by itself: its own key script stands in for the player's hands
             var throttle = new ScriptedInputSource();
-            EngineServices.InstallInput(rt, throttle);
+            host.InputSource = throttle;
             for (int code = 1; code <= 5; code++)
             {
                 PrefKeys.Mapacode.Set(rt.Service<PreferenceStore>(), code);
@@ -129,9 +131,13 @@ public static class WorldTour
                     standIn.ScriptedLean = 0f;
                 }
                 else throttle.Press(Key.W);
+                var from = Rider(rt)?.Position;
                 Frames(150);
                 throttle.Release(Key.W);
                 Shot("ride-" + names[code - 1]);
+                if (from is { } start && Rider(rt) is { } bike)
+                    log.WriteLine($"ride-{names[code - 1]}: {Vector3.Distance(start, bike.Position).ToString("0.0", CultureInfo.InvariantCulture)} m ridden"
+                        + (rt.GetService<RidingRig>()?.Status.dislodged == true ? ", rider thrown off" : ""));
             }
             One<PauseMenu>().Pause();
             Frames(5);
@@ -141,6 +147,10 @@ public static class WorldTour
         finally { host.Close(); }
     }
 
+    /// <summary>The node that rides: the bike, or the stand-in of a map without one.</summary>
+    static Node? Rider(Runtime rt) =>
+        rt.Scenes.Active.FindAll<StandInRide>().FirstOrDefault()?.Node ?? rt.GetService<RidingRig>()?.Bike;
+
     static bool Ridden(Runtime rt) =>
-        rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<Caballito.Game.flow.RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
+        rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
 }

@@ -6,36 +6,16 @@ using Caballito.Game.flow;
 namespace Caballito.Tests;
 
 /// <summary>Runs the game executable in its own process, as a player would.</summary>
-public class ExecutableTests
+public class ExecutableTests : IClassFixture<GameProcess>
 {
-    static (int code, string stdout, string stderr) RunGame(IEnumerable<string> args, Action<ProcessStartInfo>? env = null, bool needsDisplay = true)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Caballito.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool noDisplay = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (needsDisplay && noDisplay)
-        {
-            // no screen here: give the game a virtual one
-            psi.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet, dll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = dotnet;
-            psi.ArgumentList.Add(dll);
-        }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        env?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        var errTask = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the game did not finish");
-        return (p.ExitCode, outTask.Result, errTask.Result);
-    }
+    readonly GameProcess game;
 
-    static string TempPng() => Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"), "shot.png");
+    public ExecutableTests(GameProcess game) => this.game = game;
+
+    (int code, string stdout, string stderr) RunGame(IEnumerable<string> args, Action<ProcessStartInfo>? env = null, bool needsDisplay = true) =>
+        game.Run(args, env, needsDisplay);
+
+    string TempPng() => game.NewPath("shot.png");
 
     [Fact]
     public void The_screenshot_shows_sky_above_lit_ground_below_and_the_red_cube_on_the_right()
@@ -153,6 +133,10 @@ public class ExecutableTests
     [InlineData("--demo", "nope")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus", "1")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "-0.01")]
+    [InlineData("--fixed-dt", "1")]
+    [InlineData("--fixed-dt", "NaN")]
     public void Bad_options_are_refused_with_a_usage_code(string option, string value)
     {
         var (code, _, err) = RunGame(["--headless", option, value], needsDisplay: false);
@@ -164,7 +148,7 @@ public class ExecutableTests
     public void A_screenshot_that_cannot_be_written_is_a_failure()
     {
         // a plain file where the folder should be
-        var blocker = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+        var blocker = game.NewPath("blocker");
         Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
         File.WriteAllText(blocker, "not a folder");
         var (code, _, err) = RunGame(["--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2"]);

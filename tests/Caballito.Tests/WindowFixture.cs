@@ -12,7 +12,7 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         Runtime = new Runtime();
-        Host = new WindowHost(Runtime, new WindowOptions { Resizable = false });
+        Host = new WindowHost(Runtime, new WindowOptions { Resizable = false, FixedFrameTime = HostBase.DefaultFixedFrameTime });
         int code = Host.Open();
         Problem = code == WindowHost.ExitOk ? null : Host.Problem ?? "the window did not open";
     }

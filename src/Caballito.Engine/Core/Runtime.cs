@@ -55,6 +55,15 @@ public sealed class Runtime
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>The service of this type, made and installed by <paramref name="make"/> the first time it is asked for.</summary>
+    public T ServiceOrAdd<T>(Func<T> make) where T : class
+    {
+        if (GetService<T>() is { } existing) return existing;
+        var made = make();
+        SetService(made);
+        return made;
+    }
+
     public T Service<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is installed.");
 

@@ -6,23 +6,26 @@ namespace Caballito.Engine.Device;
 
 /// <summary>
 /// The system clipboard's text. The window host attaches the window's clipboard; without a window (headless runs,
-/// tests) the text is kept in the process. Main thread only, like the window.
+/// tests) the text is kept in the runtime. One per runtime (<see cref="Of"/>). Main thread only, like the window.
 /// </summary>
-public static class Clipboard
+public sealed class Clipboard
 {
-    static Func<string?>? _get;
-    static Action<string>? _set;
-    static string _buffer = "";
+    Func<string?>? _get;
+    Action<string>? _set;
+    string _buffer = "";
+
+    /// <summary>The runtime's clipboard, installed on first use.</summary>
+    public static Clipboard Of(Runtime runtime) => runtime.ServiceOrAdd(static () => new Clipboard());
 
     /// <summary>Uses the window's clipboard from now on.</summary>
-    public static void Attach(Func<string?> get, Action<string> set)
+    public void Attach(Func<string?> get, Action<string> set)
     {
         _get = get ?? throw new ArgumentNullException(nameof(get));
         _set = set ?? throw new ArgumentNullException(nameof(set));
     }
 
     /// <summary>Uses the Raylib window's clipboard; the window host calls this once the window is open.</summary>
-    public static void AttachWindow() => Attach(ReadWindowClipboard, Raylib.SetClipboardText);
+    public void AttachWindow() => Attach(ReadWindowClipboard, Raylib.SetClipboardText);
 
     // Raylib hands back NULL when the clipboard holds no text.
     static unsafe string? ReadWindowClipboard()
@@ -32,15 +35,15 @@ public static class Clipboard
     }
 
     /// <summary>Back to the in-process buffer (the window is closing).</summary>
-    public static void Detach()
+    public void Detach()
     {
         _get = null;
         _set = null;
     }
 
-    public static bool IsAttached => _get != null;
+    public bool IsAttached => _get != null;
 
-    public static string GetText()
+    public string GetText()
     {
         var get = _get;
         if (get != null)
@@ -57,7 +60,7 @@ public static class Clipboard
         return _buffer;
     }
 
-    public static void SetText(string? text)
+    public void SetText(string? text)
     {
         text ??= "";
         _buffer = text;

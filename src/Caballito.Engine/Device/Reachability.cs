@@ -1,42 +1,46 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
+using Caballito.Engine.Core;
 
 namespace Caballito.Engine.Device;
 
 /// <summary>
 /// The device's network reachability. A desktop has no carrier network: it reports the local area network while any
 /// interface other than loopback is up, and not reachable otherwise. The answer is cached for a second because the
-/// game asks every physics step.
+/// game asks every physics step. One per runtime (<see cref="Of"/>), so an override set by a test stays in its runtime.
 /// </summary>
-public static class Reachability
+public sealed class Reachability
 {
     static readonly TimeSpan CacheTime = TimeSpan.FromSeconds(1);
-    static readonly object Gate = new();
-    static NetworkReachability _cached;
-    static long _cachedAt = long.MinValue;
-    static NetworkReachability? _override;
+    readonly object gate = new();
+    NetworkReachability cached;
+    long cachedAt = long.MinValue;
+    NetworkReachability? forced;
+
+    /// <summary>The runtime's reachability, installed on first use.</summary>
+    public static Reachability Of(Runtime runtime) => runtime.ServiceOrAdd(static () => new Reachability());
 
     /// <summary>When set, reported instead of the real state (tests, offline runs).</summary>
-    public static NetworkReachability? Override
+    public NetworkReachability? Override
     {
-        get { lock (Gate) return _override; }
-        set { lock (Gate) _override = value; }
+        get { lock (gate) return forced; }
+        set { lock (gate) forced = value; }
     }
 
-    public static NetworkReachability Current
+    public NetworkReachability Current
     {
         get
         {
-            lock (Gate)
+            lock (gate)
             {
-                if (_override is { } forced) return forced;
+                if (forced is { } f) return f;
                 long now = Stopwatch.GetTimestamp();
-                if (_cachedAt == long.MinValue || Stopwatch.GetElapsedTime(_cachedAt, now) >= CacheTime)
+                if (cachedAt == long.MinValue || Stopwatch.GetElapsedTime(cachedAt, now) >= CacheTime)
                 {
-                    _cached = Detect();
-                    _cachedAt = now;
+                    cached = Detect();
+                    cachedAt = now;
                 }
-                return _cached;
+                return cached;
             }
         }
     }

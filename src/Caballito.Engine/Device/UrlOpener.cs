@@ -5,9 +5,10 @@ namespace Caballito.Engine.Device;
 
 /// <summary>
 /// Opens a web or mail address in the user's browser or mail program through xdg-open. Only http, https and mailto
-/// addresses are opened: anything else (files, other programs' schemes) is refused.
+/// addresses are opened: anything else (files, other programs' schemes) is refused. One per runtime (<see cref="Of"/>),
+/// so a test that captures the requests captures only its own runtime's.
 /// </summary>
-public static class UrlOpener
+public sealed class UrlOpener
 {
     static readonly Func<ProcessStartInfo, bool> StartProcess = info =>
     {
@@ -15,13 +16,16 @@ public static class UrlOpener
         return process != null;
     };
 
-    static Func<ProcessStartInfo, bool> _launcher = StartProcess;
+    Func<ProcessStartInfo, bool> _launcher = StartProcess;
+
+    /// <summary>The runtime's opener, installed on first use.</summary>
+    public static UrlOpener Of(Runtime runtime) => runtime.ServiceOrAdd(static () => new UrlOpener());
 
     /// <summary>
     /// Starts the prepared process and says whether it started. Tests and headless runs replace it to capture the
     /// request instead; set null to launch for real again.
     /// </summary>
-    public static Func<ProcessStartInfo, bool>? Launcher
+    public Func<ProcessStartInfo, bool>? Launcher
     {
         get => _launcher;
         set => _launcher = value ?? StartProcess;
@@ -31,7 +35,7 @@ public static class UrlOpener
     public const string Program = "xdg-open";
 
     /// <summary>Opens the address; false when it is refused or the opener could not be started.</summary>
-    public static bool Open(string? url)
+    public bool Open(string? url)
     {
         if (!TryNormalise(url, out string address))
         {

@@ -1,6 +1,5 @@
 using Caballito.Engine.Core;
 using Caballito.Engine.Input;
-using PlayerInput = Caballito.Engine.Input.Input;
 
 namespace Caballito.Engine.Hosting;
 
@@ -8,29 +7,33 @@ namespace Caballito.Engine.Hosting;
 /// Runs the frame loop without a window on a fixed frame time, as fast as the machine allows.
 /// Tests, servers and benchmarks use it; the game behaves as it does in the window.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : HostBase, IDisposable
 {
     bool disposed;
 
-    public HeadlessHost(float frameTime = 1f / 60f, int seed = 12345)
+    public HeadlessHost(float frameTime = DefaultFixedFrameTime, int seed = 12345)
+        : this(new Runtime(seed), frameTime) { }
+
+    /// <summary>Hosts a runtime built elsewhere; an input it already has is kept, else a script feeds it.</summary>
+    public HeadlessHost(Runtime runtime, float frameTime = DefaultFixedFrameTime, IInputSource? input = null)
+        : base(runtime, input, static () => new ScriptedInputSource(), CheckFrameTime(frameTime))
     {
-        if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "frame time must be positive");
-        FrameTime = frameTime;
-        Runtime = new Runtime(seed);
-        Script = new ScriptedInputSource();
-        Input = EngineServices.InstallInput(Runtime, Script);
+        Script = InputSource as ScriptedInputSource ?? new ScriptedInputSource();
     }
 
-    public Runtime Runtime { get; }
-    /// <summary>What the "player" does: set keys, buttons, axes and the pointer before stepping.</summary>
+    /// <summary>What the "player" does: set keys, buttons, axes and the pointer before stepping (the script the host started with).</summary>
     public ScriptedInputSource Script { get; }
-    public PlayerInput Input { get; }
+
     /// <summary>Real seconds each stepped frame pretends to take.</summary>
-    public float FrameTime { get; set; }
+    public float FrameTime
+    {
+        get => FixedFrameTime!.Value;
+        set => FixedFrameTime = CheckFrameTime(value);
+    }
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Runtime.Frame(FrameTime);
+        for (int i = 0; i < frames && !Runtime.QuitRequested; i++) Frame(FrameTime);
     }
 
     /// <summary>Steps frames until this much real time has been simulated.</summary>

@@ -1,15 +1,17 @@
 using Caballito.Engine.Core;
+using Caballito.Engine.Input;
 using Caballito.Engine.Rendering;
 using Raylib_cs;
 
 namespace Caballito.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop in a raylib window: each frame <see cref="Runtime.Frame"/> with the real frame time, then
-/// every <see cref="DrawPasses"/> pass in order, then present. Stops when the window closes or the game quits,
-/// and calls <see cref="Runtime.Shutdown"/>. One window per process; main thread only.
+/// Runs the frame loop in a raylib window: each frame <see cref="Runtime.Frame"/> with the real frame time (or the
+/// fixed one, <see cref="HostBase.FixedFrameTime"/>), then every <see cref="DrawPasses"/> pass in order, then present.
+/// Stops when the window closes or the game quits, and calls <see cref="Runtime.Shutdown"/>. One window per process;
+/// main thread only.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : HostBase
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
@@ -20,14 +22,14 @@ public sealed class WindowHost
     int appliedFps = int.MinValue;
     bool firstFrame = true;
 
-    public WindowHost(Runtime runtime, WindowOptions? options = null)
+    /// <param name="input">Where input comes from; null keeps an input the runtime already has, else the window's devices.</param>
+    public WindowHost(Runtime runtime, WindowOptions? options = null, IInputSource? input = null)
+        : base(runtime, input, static () => new RaylibInputSource(), options?.FixedFrameTime)
     {
-        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         this.options = options ?? new WindowOptions();
         RenderingServices.Install(runtime);
     }
 
-    public Runtime Runtime { get; }
     /// <summary>The window's size in pixels (the requested size until it opens).</summary>
     public int Width => IsOpen ? Raylib.GetScreenWidth() : options.Width;
     public int Height => IsOpen ? Raylib.GetScreenHeight() : options.Height;
@@ -97,7 +99,7 @@ public sealed class WindowHost
             return ExitNoDisplay;
         }
         IsOpen = true;
-        Caballito.Engine.Device.Clipboard.AttachWindow();
+        Caballito.Engine.Device.Clipboard.Of(Runtime).AttachWindow();
         firstFrame = true;
         appliedFps = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (pause), not to raylib
@@ -111,10 +113,10 @@ public sealed class WindowHost
         if (!IsOpen) throw new InvalidOperationException("The window is not open.");
         if (Raylib.WindowShouldClose() || Runtime.QuitRequested) return false;
         ApplyFrameRate(QualitySettings.For(Runtime));
-        // the first frame's time covers start-up work: count it as nothing
-        float dt = firstFrame ? 0f : Raylib.GetFrameTime();
+        // on the real clock the first frame's time covers start-up work: count it as nothing
+        float dt = FixedFrameTime ?? (firstFrame ? 0f : Raylib.GetFrameTime());
         firstFrame = false;
-        Runtime.Frame(dt);
+        Frame(dt);
         if (Runtime.QuitRequested) return false;
 
         Raylib.BeginDrawing();
@@ -159,6 +161,7 @@ public sealed class WindowHost
         try { Runtime.Shutdown(); }
         finally
         {
+            Caballito.Engine.Device.Clipboard.Of(Runtime).Detach();
             Raylib.CloseWindow();
             GraphicsContext.Lost();
             IsOpen = false;

@@ -16,6 +16,11 @@ public sealed class WindowOptions
     public int ScreenshotFrames { get; set; } = 5;
     /// <summary>Stops after this many frames (0: until the window closes or the game quits).</summary>
     public int MaxFrames { get; set; }
+    /// <summary>
+    /// Seconds every frame pretends to take, whatever the real time between frames; null runs on the real clock.
+    /// Scripted runs set it so the same frames give the same picture on any machine.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
     /// <summary>Overrides the quality settings' target frame rate when set (0: unlimited).</summary>
     public int? TargetFrameRate { get; set; }
 }

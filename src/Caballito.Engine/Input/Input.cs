@@ -17,9 +17,7 @@ public sealed class Input
 {
     public const int JoystickButtonCount = InputSnapshot.JoystickButtonCount;
 
-    static Input? _current;
-
-    readonly IInputSource _source;
+    IInputSource _source;
     readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
     InputSnapshot _now = new();
     InputSnapshot _before = new();
@@ -43,14 +41,19 @@ public sealed class Input
         Axes = axes ?? DefaultInputTable.Entries;
     }
 
-    /// <summary>The input the running game reads; set by the host. Until then, one fed by an idle script.</summary>
-    public static Input Current
-    {
-        get => _current ??= new Input(new ScriptedInputSource());
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The runtime's input, as its host installed it; a runtime without a host gets an idle script, polled each frame.</summary>
+    public static Input Of(Runtime runtime) =>
+        runtime.GetService<Input>() ?? Caballito.Engine.Hosting.EngineServices.InstallInput(runtime, null);
 
-    public IInputSource Source => _source;
+    /// <summary>
+    /// Where the devices' state comes from. Replacing it (a script standing in for the player's hands) takes effect
+    /// at the next poll; keys held in the old source and not in the new one read as released then.
+    /// </summary>
+    public IInputSource Source
+    {
+        get => _source;
+        set => _source = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Number of polls so far.</summary>
     public long FrameCount { get; private set; }

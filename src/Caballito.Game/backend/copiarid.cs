@@ -16,7 +16,7 @@ public sealed class copiarid : Component
 
     public void CopyToClipboard()
     {
-        Clipboard.SetText(PrefKeys.Id.Get(Runtime.Service<PreferenceStore>()));
+        Clipboard.Of(Runtime).SetText(PrefKeys.Id.Get(Runtime.Service<PreferenceStore>()));
         StartRoutine(Copiado());
     }
 

@@ -13,5 +13,5 @@ public sealed class updategame : Component
     /// <summary>Store page everywhere else; a setting.</summary>
     public string otherStoreUrl = "";
 
-    public void UpdateLink() => UrlOpener.Open(Platform.IsIPhone ? iphoneStoreUrl : otherStoreUrl);
+    public void UpdateLink() => UrlOpener.Of(Runtime).Open(Platform.Of(Runtime).IsIPhone ? iphoneStoreUrl : otherStoreUrl);
 }

@@ -7,7 +7,7 @@ namespace Caballito.Game.controls;
 /// <summary>Where the riding components read the player's input and the platform's button layout.</summary>
 internal static class RiderInput
 {
-    public static PlayerInput Of(Component c) => c.Runtime.GetService<PlayerInput>() ?? PlayerInput.Current;
+    public static PlayerInput Of(Component c) => PlayerInput.Of(c.Runtime);
 
-    public static MandoButtons Buttons => MandoButtons.For(Platform.IsIPhone);
+    public static MandoButtons Buttons(Component c) => MandoButtons.For(Platform.Of(c.Runtime).IsIPhone);
 }

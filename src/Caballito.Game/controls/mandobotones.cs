@@ -16,7 +16,7 @@ public sealed class mandobotones : Component
     protected override void Update()
     {
         var input = RiderInput.Of(this);
-        var command = RiderInput.Buttons.Decide(pausemen?.GameIsPaused ?? false, input.GetJoystickButtonDown);
+        var command = RiderInput.Buttons(this).Decide(pausemen?.GameIsPaused ?? false, input.GetJoystickButtonDown);
         Run(command);
     }
 

@@ -68,7 +68,7 @@ public sealed class mstatusofline : Component
         if (FallRules.IsBelowMap(body.Position.Y)) dislodged = true;
 
         var input = Runtime.GetService<PlayerInput>();
-        if (input != null && input.GetJoystickButtonDown(FallRules.RespawnButton(Platform.IsIPhone)) && dislodged)
+        if (input != null && input.GetJoystickButtonDown(FallRules.RespawnButton(Platform.Of(Runtime).IsIPhone)) && dislodged)
         {
             respwn?.Respw();
             dislodged = false;

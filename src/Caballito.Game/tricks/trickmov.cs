@@ -51,7 +51,7 @@ public sealed class trickmov : Component
         if (TrickRules.InWindow(p))
         {
             Tint(trnum == 1 ? on : off, trnum == 2 ? on : off, trnum == 3 ? on : off);
-            if (RiderInput.Of(this).GetJoystickButtonDown(RiderInput.Buttons.Trick)) TrickA();
+            if (RiderInput.Of(this).GetJoystickButtonDown(RiderInput.Buttons(this).Trick)) TrickA();
         }
         else
         {

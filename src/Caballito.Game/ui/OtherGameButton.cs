@@ -11,8 +11,8 @@ public sealed class OtherGameButton : Component
     protected override void Start()
     {
         var links = LinkSettings.For(Runtime);
-        url = Platform.IsIPhone ? links.OtherGameIPhone : links.OtherGameAndroid;
+        url = Platform.Of(Runtime).IsIPhone ? links.OtherGameIPhone : links.OtherGameAndroid;
     }
 
-    public void Press() => MORELINKS.Open(url);
+    public void Press() => MORELINKS.Open(Runtime, url);
 }

@@ -9,5 +9,5 @@ public sealed class blokeowif : Component
 {
     public Node? wifi;
 
-    protected override void FixedUpdate() => wifi?.SetActive(Reachability.Current == NetworkReachability.NotReachable);
+    protected override void FixedUpdate() => wifi?.SetActive(Reachability.Of(Runtime).Current == NetworkReachability.NotReachable);
 }

@@ -11,6 +11,6 @@ public sealed class soloand : Component
 
     protected override void Start()
     {
-        if (Platform.IsIPhone) sla?.SetActive(false);
+        if (Platform.Of(Runtime).IsIPhone) sla?.SetActive(false);
     }
 }

@@ -9,5 +9,5 @@ public sealed class termspp : Component
 {
     public Node? eula;
 
-    protected override void Start() => eula?.SetActive(Platform.IsIPhone);
+    protected override void Start() => eula?.SetActive(Platform.Of(Runtime).IsIPhone);
 }

@@ -4,20 +4,19 @@ using Caballito.Engine.Device;
 
 namespace Caballito.Engine.Tests.Device;
 
-public sealed class UrlOpenerTests : IDisposable
+public sealed class UrlOpenerTests
 {
     readonly List<ProcessStartInfo> _launched = [];
+    readonly UrlOpener _opener = UrlOpener.Of(new Runtime());
 
     public UrlOpenerTests()
     {
-        UrlOpener.Launcher = info =>
+        _opener.Launcher = info =>
         {
             _launched.Add(info);
             return true;
         };
     }
-
-    public void Dispose() => UrlOpener.Launcher = null;
 
     [Theory]
     [InlineData("https://example.com/privacy", "https://example.com/privacy")]
@@ -27,7 +26,7 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("https://example.com/x;rm -rf ~ && echo $(id)", "https://example.com/x;rm%20-rf%20~%20&&%20echo%20$(id)")]
     public void WebAndMailAddressesGoToXdgOpenAsOneArgument(string url, string passed)
     {
-        Assert.True(UrlOpener.Open(url));
+        Assert.True(_opener.Open(url));
 
         var info = Assert.Single(_launched);
         Assert.Equal("xdg-open", info.FileName);
@@ -53,7 +52,7 @@ public sealed class UrlOpenerTests : IDisposable
         string marker = "Refused to open the address \"" + url + "\"";
         using var log = new LogCapture(marker);
 
-        Assert.False(UrlOpener.Open(url));
+        Assert.False(_opener.Open(url));
 
         Assert.Empty(_launched);
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Mine).Level);
@@ -62,13 +61,13 @@ public sealed class UrlOpenerTests : IDisposable
     [Fact]
     public void OpenerThatCannotStartReportsFailure()
     {
-        UrlOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        _opener.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
         using var log = new LogCapture("https://example.com/cannot-start");
 
-        Assert.False(UrlOpener.Open("https://example.com/cannot-start"));
+        Assert.False(_opener.Open("https://example.com/cannot-start"));
         Assert.Single(log.Mine);
 
-        UrlOpener.Launcher = _ => false;
-        Assert.False(UrlOpener.Open("https://example.com/cannot-start"));
+        _opener.Launcher = _ => false;
+        Assert.False(_opener.Open("https://example.com/cannot-start"));
     }
 }

@@ -176,9 +176,10 @@ public sealed class AccountPageTests(LoopbackBackend server) : IClassFixture<Loo
     {
         using var device = Guest();
         var copy = device.Find<copiarid>();
-        Clipboard.SetText("");
+        var clipboard = Clipboard.Of(device.Runtime);
+        clipboard.SetText("");
         copy.CopyToClipboard();
-        Assert.Equal(PrefKeys.Id.Get(device.Prefs), Clipboard.GetText());
+        Assert.Equal(PrefKeys.Id.Get(device.Prefs), clipboard.GetText());
         device.Host.Step();
         Assert.True(copy.pop!.ActiveSelf);
         device.Host.StepSeconds(0.9f);

@@ -10,14 +10,9 @@ public sealed class UpdateLinkTests : IDisposable
     readonly List<string> opened = [];
     readonly GameFixture f = new();
 
-    public UpdateLinkTests() => UrlOpener.Launcher = info => { opened.Add(info.ArgumentList.Single()); return true; };
+    public UpdateLinkTests() => UrlOpener.Of(f.Runtime).Launcher = info => { opened.Add(info.ArgumentList.Single()); return true; };
 
-    public void Dispose()
-    {
-        UrlOpener.Launcher = null;
-        Platform.Identity = Platform.Other;
-        f.Dispose();
-    }
+    public void Dispose() => f.Dispose();
 
     [Theory]
     [InlineData(Platform.IPhonePlayer, "https://apps.example.com/caballito")]
@@ -28,7 +23,7 @@ public sealed class UpdateLinkTests : IDisposable
         var update = f.Add<updategame>();
         update.iphoneStoreUrl = links.StoreIPhone;
         update.otherStoreUrl = links.StoreOther;
-        Platform.Identity = platform;
+        Platform.Of(f.Runtime).Identity = platform;
 
         update.UpdateLink();
 

@@ -20,7 +20,7 @@ public class BikeShotsTests
     public void EveryBikeStandsOnTheGroundInItsOwnColours()
     {
         var runtime = new Runtime();
-        var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes" });
+        var host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "bikes", FixedFrameTime = HostBase.DefaultFixedFrameTime });
         Caballito.Game.Tests.Support.WindowCollection.FreeTheWindow();
         int open = host.Open();
         Assert.True(open == WindowHost.ExitOk, "window tests need a display (run them under xvfb-run): " + host.Problem);

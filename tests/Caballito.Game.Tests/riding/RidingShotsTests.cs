@@ -30,9 +30,8 @@ public sealed class RidingShotsTests : IDisposable
         var prefs = new PreferenceStore(Path.Combine(dir, "prefs.json"));
         prefs.SetInt("bike", 5);
         PreferenceAutosave.Install(runtime, prefs);
-        EngineServices.InstallInput(runtime, script);
         RenderingServices.Install(runtime);
-        host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "riding", TargetFrameRate = 60 });
+        host = new WindowHost(runtime, new WindowOptions { Resizable = false, Title = "riding", TargetFrameRate = 0, FixedFrameTime = HostBase.DefaultFixedFrameTime }, script);
         host.Opened += () => EventSystem.Install(runtime, new ScriptedUiInput(), new FontLibrary());
     }
 

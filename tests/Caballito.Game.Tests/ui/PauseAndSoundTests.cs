@@ -113,16 +113,13 @@ public sealed class PauseAndSoundTests : IDisposable
     {
         var b = f.Add<blokeowif>();
         b.wifi = f.Node("notice");
-        try
-        {
-            Reachability.Override = NetworkReachability.NotReachable;
-            f.Host.Step(2);
-            Assert.True(b.wifi.ActiveSelf);
-            Reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
-            f.Host.Step(2);
-            Assert.False(b.wifi.ActiveSelf);
-        }
-        finally { Reachability.Override = null; }
+        var reachability = Reachability.Of(f.Runtime);
+        reachability.Override = NetworkReachability.NotReachable;
+        f.Host.Step(2);
+        Assert.True(b.wifi.ActiveSelf);
+        reachability.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        f.Host.Step(2);
+        Assert.False(b.wifi.ActiveSelf);
     }
 
     [Theory]
