@@ -58,7 +58,15 @@ public static class WorldTour
             rt.Scenes.Load(SceneNames.Login);
             // with accounts the tour rides as this device's guest
             if (Frames(2) && rt.Scenes.Active.FindAll<LoginManager>().FirstOrDefault() is { } login) login.GuestLogin();
-            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu) || !Frames(30)) return ExitCodes.Failure;
+            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu)) return ExitCodes.Failure;
+            // the shots wait for the backend's answers, so two tours picture the same balances and store
+            if (rt.Scenes.Active.FindAll<cambiotienda>().FirstOrDefault() is { } shop)
+            {
+                Until(() => shop.activado1 && shop.activado2 && rt.Scenes.Active.FindAll<InventoryManager>().First().Fetches > 0, 1200);
+                // and the stand starts its turn again, so the bike stands at the same angle whatever the wait
+                foreach (var stand in rt.Scenes.Active.FindAll<Turntable>()) stand.Node.LocalRotation = System.Numerics.Quaternion.Identity;
+            }
+            if (!Frames(30)) return ExitCodes.Failure;
             Shot("menu");
 
             One<valorscroll>().GO2();
