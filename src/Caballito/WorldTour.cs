@@ -26,6 +26,9 @@ public static class WorldTour
         "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause",
     ];
 
+    /// <summary>The economy's screens, pictured when the tour runs with the backend.</summary>
+    public static readonly string[] EconomyShotNames = ["garage-locked", "looks", "looks-goggles", "store", "tickets"];
+
     public static int Run(WindowHost host, string folder, TextWriter log)
     {
         var rt = host.Runtime;
@@ -33,9 +36,20 @@ public static class WorldTour
         if (host.Open() != WindowHost.ExitOk) return ExitCodes.NoDisplay;
         try
         {
+            // each backend answer is handled in the frame after the one that asked, however long the server takes,
+            // so two tours see the same frames
+            var backend = rt.GetService<GameBackend>()?.Client;
+            // the store's day and hours from a clock that stands still, not the time the tour happens to run
+            if (rt.GetService<TimeProvider>() is null) rt.SetService<TimeProvider>(new StillClock());
+            bool Frame()
+            {
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (backend is { InFlight: > 0 } && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(1);
+                return host.RunFrame();
+            }
             bool Frames(int n)
             {
-                for (int i = 0; i < n; i++) if (!host.RunFrame()) return false;
+                for (int i = 0; i < n; i++) if (!Frame()) return false;
                 return true;
             }
             bool Until(Func<bool> done, int max = 600)
@@ -43,7 +57,7 @@ public static class WorldTour
                 for (int i = 0; i < max; i++)
                 {
                     if (done()) return true;
-                    if (!host.RunFrame()) return false;
+                    if (!Frame()) return false;
                 }
                 return done();
             }
@@ -58,15 +72,7 @@ public static class WorldTour
             rt.Scenes.Load(SceneNames.Login);
             // with accounts the tour rides as this device's guest
             if (Frames(2) && rt.Scenes.Active.FindAll<LoginManager>().FirstOrDefault() is { } login) login.GuestLogin();
-            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu)) return ExitCodes.Failure;
-            // the shots wait for the backend's answers, so two tours picture the same balances and store
-            if (rt.Scenes.Active.FindAll<cambiotienda>().FirstOrDefault() is { } shop)
-            {
-                Until(() => shop.activado1 && shop.activado2 && rt.Scenes.Active.FindAll<InventoryManager>().First().Fetches > 0, 1200);
-                // and the stand starts its turn again, so the bike stands at the same angle whatever the wait
-                foreach (var stand in rt.Scenes.Active.FindAll<Turntable>()) stand.Node.LocalRotation = System.Numerics.Quaternion.Identity;
-            }
-            if (!Frames(30)) return ExitCodes.Failure;
+            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu) || !Frames(30)) return ExitCodes.Failure;
             Shot("menu");
 
             One<valorscroll>().GO2();
@@ -161,4 +167,9 @@ public static class WorldTour
 
     static bool Ridden(Runtime rt) =>
         rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
+
+    sealed class StillClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    }
 }
