@@ -32,6 +32,11 @@ public static class BackendBench
                 Port = 0,
                 DbPath = Path.Combine(folder, "bench.db"),
                 TitlePath = title,
+                // The limits stay in force (their bookkeeping is part of every log-in) but never refuse the bench's
+                // thousands of requests from one address.
+                LoginFailuresPerAccount = int.MaxValue,
+                LoginFailuresPerAddress = int.MaxValue,
+                RegistrationsPerAddress = int.MaxValue,
                 MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
             });
             // Readers log in and fetch a lived-in inventory of forty records; buyers are apart, so that
@@ -63,6 +68,13 @@ public static class BackendBench
                 var used = players.Take(clients).ToList();
                 await Measure<LoginResult>("log-in", used, clients == 1 ? 16 : 64, (p, _, ok, err) =>
                     p.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = p.Email, Password = Password }, ok, err));
+                // A wrong password and an unknown address must cost the same, or timing tells which accounts exist.
+                await Measure<LoginResult>("wrong password", used, clients == 1 ? 16 : 64, (p, _, ok, err) =>
+                    p.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = p.Email, Password = "not-" + Password }, ok, err),
+                    failureExpected: true);
+                await Measure<LoginResult>("unknown e-mail", used, clients == 1 ? 16 : 64, (p, i, ok, err) =>
+                    p.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = $"nobody{i}.{p.Email}", Password = Password }, ok, err),
+                    failureExpected: true);
                 await Measure<GetUserInventoryResult>("get-inventory", used, 3000, (p, _, ok, err) =>
                     p.Client.GetUserInventory(new GetUserInventoryRequest(), ok, err));
                 await Measure<PurchaseItemResult>("purchase", buyers.Take(clients).ToList(), 2000, (p, i, ok, err) =>
@@ -93,19 +105,20 @@ public static class BackendBench
         Price = 0,
     };
 
-    private static async Task Measure<T>(string name, List<Player> players, int requests, Action<Player, int, Action<T>, Action<BackendError>> send)
+    private static async Task Measure<T>(string name, List<Player> players, int requests, Action<Player, int, Action<T>, Action<BackendError>> send,
+        bool failureExpected = false)
     {
         int each = Math.Max(1, requests / players.Count);
         var latencies = new double[each * players.Count];
         // One warm-up request per client, not counted.
-        await Task.WhenAll(players.Select(p => p.Call<T>((c, ok, err) => send(p, 0, ok, err))));
+        await Task.WhenAll(players.Select(p => p.Call<T>((c, ok, err) => send(p, 0, ok, err), failureExpected)));
         var clock = Stopwatch.StartNew();
         await Task.WhenAll(players.Select(async (p, slot) =>
         {
             for (int i = 0; i < each; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                await p.Call<T>((_, ok, err) => send(p, i, ok, err));
+                await p.Call<T>((_, ok, err) => send(p, i, ok, err), failureExpected);
                 latencies[slot * each + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
         }));
@@ -123,11 +136,35 @@ public static class BackendBench
 
         public string Email { get; } = email;
 
-        /// <summary>One request, awaited; a failure ends the benchmark, since its figures would be wrong.</summary>
-        public Task<T> Call<T>(Action<BackendClient, Action<T>, Action<BackendError>> send)
+        /// <summary>One request, awaited; a failure ends the benchmark, since its figures would be wrong. With
+        /// <paramref name="failureExpected"/> it is the other way round: only a refusal of the log-in itself (a wrong
+        /// password, an unknown account) is right, and it gives the default.</summary>
+        public Task<T> Call<T>(Action<BackendClient, Action<T>, Action<BackendError>> send, bool failureExpected = false)
         {
             var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-            send(Client, r => done.TrySetResult(r), e => done.TrySetException(new InvalidOperationException(e.GenerateErrorReport())));
+            send(Client,
+                r =>
+                {
+                    if (failureExpected)
+                    {
+                        done.TrySetException(new InvalidOperationException("expected a refusal, the request succeeded"));
+                    }
+                    else
+                    {
+                        done.TrySetResult(r);
+                    }
+                },
+                e =>
+                {
+                    if (failureExpected && e.HttpCode is 401 or 404)
+                    {
+                        done.TrySetResult(default!);
+                    }
+                    else
+                    {
+                        done.TrySetException(new InvalidOperationException(e.GenerateErrorReport()));
+                    }
+                });
             return done.Task;
         }
     }

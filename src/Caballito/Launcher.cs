@@ -68,7 +68,7 @@ public static class Launcher
         }
         if (o.DataDir is not null)
         {
-            try { Directory.CreateDirectory(o.DataDir); }
+            try { AtomicFile.CreatePrivateDirectory(o.DataDir); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"Cannot use the data directory '{o.DataDir}': {ex.Message}");
@@ -81,6 +81,13 @@ public static class Launcher
             error.WriteLine($"--fixed-dt must be more than 0 and at most {MaxFixedDt} seconds.");
             return ExitCodes.Usage;
         }
+
+        if (o.Window is not null && LaunchOptions.ParseWindow(o.Window) is null)
+        {
+            error.WriteLine($"--window takes a size such as 1152x720, not '{o.Window}'.");
+            return ExitCodes.Usage;
+        }
+        var (width, height) = LaunchOptions.ParseWindow(o.Window) ?? (1280, 720);
 
         AppPaths.Configure(o.DataDir);
         if (services.Server) return EmbeddedServices.RunServer(services, error);
@@ -98,6 +105,8 @@ public static class Launcher
             : new WindowHost(new Runtime(), new WindowOptions
             {
                 Resizable = o.Tour is null,
+                Width = width,
+                Height = height,
                 ScreenshotPath = o.Tour is null ? o.Screenshot : null,
                 ScreenshotFrames = o.Frames ?? 5,
                 MaxFrames = o.Tour is null && o.Screenshot is null ? o.Frames ?? 0 : 0,

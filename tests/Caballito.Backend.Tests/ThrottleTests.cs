@@ -36,10 +36,11 @@ public sealed class ThrottleTests : IDisposable
         cl.LoginWithRememberToken(new LoginWithRememberTokenRequest { RememberToken = token }, ok, err));
 
     [Theory]
+    [InlineData(-1)]
     [InlineData(12)]
     [InlineData(16)]
     [InlineData(20)]
-    public async Task A_burst_of_64_guesses_checks_at_most_the_limit_and_never_lets_the_right_one_through(int right)
+    public async Task A_burst_of_64_guesses_checks_at_most_the_limit(int right)
     {
         await using BackendHost host = await BackendHost.StartAsync(Options());
         using var c = new TestClient(host.BaseUrl, host.TitleId);
@@ -52,11 +53,19 @@ public sealed class ThrottleTests : IDisposable
 
         long checkedPasswords = (host.Service.Hasher.IterationsDone - before) / host.Service.Hasher.Iterations;
         int limit = new BackendOptions().LoginFailuresPerAccount;
-        Assert.InRange(checkedPasswords, 1, limit);
-        Assert.Equal(checkedPasswords, all.Count(o => o.Error?.Error is "InvalidEmailOrPassword" || o.Result is not null));
-        Assert.All(all.Where(o => o.Error?.Error is not "InvalidEmailOrPassword"), o => Assert.Equal(Failures.TooManyAttemptsText, o.Failed.ErrorMessage));
-        // Whether or not the right guess came among the first ten, it cannot have passed more than ten checks.
-        Assert.True(all.Count(o => o.Result is not null) <= 1);
+        int wrong = all.Count(o => o.Error?.Error == "InvalidEmailOrPassword");
+        int admitted = all.Count(o => o.Result is not null);
+        // The right one gets in only if it came among the attempts counted within the limit; it gives its count
+        // back, which may let one guess less be checked before the lock.
+        Assert.InRange(admitted, 0, right < 0 ? 0 : 1);
+        Assert.InRange(wrong, limit - admitted, limit);
+        Assert.Equal(wrong + admitted, checkedPasswords);
+        Assert.All(all.Where(o => o.Error is { Error: not "InvalidEmailOrPassword" }), o => Assert.Equal(Failures.TooManyAttemptsText, o.Error!.ErrorMessage));
+        if (admitted == 0)
+        {
+            // Once the burst is over the lock holds, for the right password too.
+            Assert.Equal(429, (await c.Login(email, "the-right-one")).Failed.HttpCode);
+        }
     }
 
     [Fact]

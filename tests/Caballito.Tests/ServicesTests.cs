@@ -50,6 +50,29 @@ public class ServicesTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Every_file_and_folder_a_run_writes_in_the_data_directory_is_the_users_alone()
+    {
+        string dir = Path.Combine(TempDir(), "data");
+        try
+        {
+            int code = Launcher.Run(new LaunchOptions(null, 3, true, dir, "login"), new StringWriter());
+
+            Assert.Equal(ExitCodes.Ok, code);
+            const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+                | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+            string[] all = [dir, Path.GetDirectoryName(dir)!, .. Directory.GetFileSystemEntries(dir, "*", SearchOption.AllDirectories)];
+            Assert.Contains(all, p => p.EndsWith(EmbeddedServices.DatabaseFileName));
+            Assert.Contains(all, p => p.EndsWith("state"));
+            Assert.All(all, p => Assert.True((File.GetUnixFileMode(p) & others) == 0, $"{p} is open to others: {File.GetUnixFileMode(p)}"));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task The_server_option_serves_other_clients_until_stopped()
     {
         string dir = TempDir();

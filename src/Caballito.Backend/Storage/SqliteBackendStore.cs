@@ -33,9 +33,17 @@ public sealed partial class SqliteBackendStore : IBackendStore
     public async Task InitializeAsync(CancellationToken cancellationToken = default)
     {
         string? folder = Path.GetDirectoryName(DatabasePath);
-        if (!string.IsNullOrEmpty(folder))
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
-            Directory.CreateDirectory(folder);
+            // The database is for this user only, and so is a folder made for it.
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
         if (!File.Exists(DatabasePath) && !OperatingSystem.IsWindows())
         {

@@ -23,7 +23,8 @@ sealed class LogFile : IDisposable
     public static LogFile Open(string path, long maxBytes)
     {
         var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // The log holds addresses and names: the folder and the file are the user's alone.
+        if (!string.IsNullOrEmpty(dir)) Persistence.AtomicFile.CreatePrivateDirectory(dir);
         var file = new LogFile(path);
         if (file._length >= maxBytes) file.Rotate();
         return file;
@@ -48,7 +49,9 @@ sealed class LogFile : IDisposable
     static StreamWriter OpenWriter(string path, out long length)
     {
         // Delete sharing lets another process (a second game, a server) rotate the file under us.
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Persistence.AtomicFile.OwnerOnly;
+        var stream = new FileStream(path, options);
         length = stream.Length;
         return new StreamWriter(stream, Utf8);
     }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Caballito.Engine.Core;
+using Caballito.Engine.Persistence;
 
 namespace Caballito.Engine.Device;
 
@@ -13,8 +14,6 @@ public static class AppPaths
 {
     public const string AppFolder = "caballito";
     public const string LogFileName = "caballito.log";
-
-    const UnixFileMode PrivateDirectory = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     static readonly ConcurrentDictionary<string, bool> Warned = new();
     static volatile Locations _current = Resolve(Environment.GetEnvironmentVariable, HomeDirectory(), null);
@@ -70,11 +69,7 @@ public static class AppPaths
     {
         try
         {
-            if (!Directory.Exists(dir))
-            {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-                else Directory.CreateDirectory(dir, PrivateDirectory);
-            }
+            AtomicFile.CreatePrivateDirectory(dir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -79,6 +79,8 @@ public sealed class CredentialStore
         string? text;
         try
         {
+            if (PrivateFile.RemoveStaleTemps(_path) > 0)
+                Log.Warning($"Credential file {_path}: removed what an interrupted save had left beside it.");
             if (PrivateFile.MakeOwnerOnly(_path))
                 Log.Warning($"Credential file {_path} was readable by others; it is now readable only by you.");
             text = PrivateFile.Read(_path);

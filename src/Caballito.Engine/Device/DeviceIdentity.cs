@@ -61,6 +61,7 @@ public sealed class DeviceIdentity
         {
             // Two runs starting at once (the game and a server) must not make two identifiers.
             using var guard = PrivateFile.Lock(_path, TimeSpan.FromSeconds(2));
+            PrivateFile.RemoveStaleTemps(_path);
             string? stored = PrivateFile.Read(_path)?.Trim();
             if (IsValid(stored)) return stored!;
             if (stored != null)

@@ -7,8 +7,7 @@ namespace Caballito.Engine.Device;
 /// <summary>Small files only the user may read, replaced crash-safe: a process killed at any moment leaves the old or the new file.</summary>
 static class PrivateFile
 {
-    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    const UnixFileMode GroupOrOther = ~(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    public const UnixFileMode OwnerOnly = AtomicFile.OwnerOnly;
 
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -24,6 +23,32 @@ static class PrivateFile
     }
 
     /// <summary>
+    /// Deletes the temporary files that writes of <paramref name="path"/> killed half-way left beside it: each may hold
+    /// the secrets in full. A write under way holds its temporary file locked, so another run's save is left alone.
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemps(string path)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!System.IO.Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (string temp in System.IO.Directory.EnumerateFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
+        {
+            try
+            {
+                // FileShare.None is an flock on Unix: it fails while the writer still has the file.
+                using var held = new FileStream(temp, FileMode.Open, FileAccess.Write, FileShare.None);
+                File.Delete(temp);
+                removed++;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>
     /// Holds an exclusive lock on a companion file (".name.lock") so processes starting together take turns; waits
     /// up to <paramref name="timeout"/>. Null when no lock could be had: the caller goes on unguarded.
     /// </summary>
@@ -33,7 +58,7 @@ static class PrivateFile
         string lockPath = Path.Combine(dir, $".{Path.GetFileName(path)}.lock");
         try
         {
-            Directory.CreateDirectory(dir);
+            AtomicFile.CreatePrivateDirectory(dir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -87,12 +112,5 @@ static class PrivateFile
         AtomicFile.MoveAside(path) ?? throw new IOException($"{path} could not be moved aside");
 
     /// <summary>Takes group and other access away from an existing file (one written by hand or by an older build).</summary>
-    public static bool MakeOwnerOnly(string path)
-    {
-        if (OperatingSystem.IsWindows() || !File.Exists(path)) return false;
-        var mode = File.GetUnixFileMode(path);
-        if ((mode & GroupOrOther) == 0) return false;
-        File.SetUnixFileMode(path, mode & ~GroupOrOther);
-        return true;
-    }
+    public static bool MakeOwnerOnly(string path) => AtomicFile.MakeOwnerOnly(path);
 }

@@ -116,6 +116,7 @@ public sealed class WindowHost : HostBase
         // on the real clock the first frame's time covers start-up work: count it as nothing
         float dt = FixedFrameTime ?? (firstFrame ? 0f : Raylib.GetFrameTime());
         firstFrame = false;
+        Caballito.Engine.Input.RaylibPresses.Collect();
         Frame(dt);
         if (Runtime.QuitRequested) return false;
 

@@ -14,11 +14,11 @@ public sealed class RaylibInputSource : IInputSource
     {
         if (!Raylib.IsWindowReady()) return;
 
-        // "Pressed" as well as "down": a tap shorter than a frame still shows as held for one poll.
+        // a key pressed since the last frame shows as held for one poll, even when it is already up again
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             var k = key.ToRaylib();
-            into.Keys[(int)key] = Raylib.IsKeyDown(k) || Raylib.IsKeyPressed(k);
+            into.Keys[(int)key] = Raylib.IsKeyDown(k) || RaylibPresses.Key(k);
         }
 
         for (int i = 0; i < MouseButtons.Length; i++)

@@ -13,7 +13,7 @@ public static class AtomicFile
     /// <param name="createMode">Unix mode the temporary file is created with (e.g. owner-only for secrets); null for the default.</param>
     public static void Replace(string path, string tempPath, ReadOnlySpan<byte> bytes, UnixFileMode? createMode = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        CreatePrivateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
         if (createMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
         try
@@ -31,9 +31,30 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Read and write for the user alone: the mode of every file the game keeps.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    const UnixFileMode OwnerOnlyDirectory = OwnerOnly | UnixFileMode.UserExecute;
+
+    /// <summary>Creates the folder, and any missing folder above it, readable only by the user (a folder already there keeps its mode).</summary>
+    public static void CreatePrivateDirectory(string dir)
+    {
+        dir = Path.GetFullPath(dir);
+        if (Directory.Exists(dir)) return;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        // the mode given to CreateDirectory reaches only the last folder: make each missing one in turn
+        var missing = new Stack<string>();
+        for (string? d = dir; d != null && !Directory.Exists(d); d = Path.GetDirectoryName(d)) missing.Push(d);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), OwnerOnlyDirectory);
+    }
+
     /// <summary>
-    /// Moves a damaged file aside as "*.corrupt" (or "*.corrupt.1", "*.corrupt.2" … when earlier ones are kept);
-    /// returns the new path, or null when it could not be moved.
+    /// Moves a damaged file (or a folder standing where the file should be) aside as "*.corrupt" (or "*.corrupt.1",
+    /// "*.corrupt.2" … when earlier ones are kept); returns the new path, or null when it could not be moved.
     /// </summary>
     public static string? MoveAside(string path)
     {
@@ -41,13 +62,26 @@ public static class AtomicFile
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt.{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>Takes group and other access away from an existing file (one written by hand or by an older build);
+    /// true when it had any.</summary>
+    public static bool MakeOwnerOnly(string path)
+    {
+        const UnixFileMode groupOrOther = ~OwnerOnlyDirectory;
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return false;
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & groupOrOther) == 0) return false;
+        File.SetUnixFileMode(path, mode & ~groupOrOther);
+        return true;
     }
 
     static void TryDelete(string path)

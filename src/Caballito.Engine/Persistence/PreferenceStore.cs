@@ -123,7 +123,8 @@ public sealed class PreferenceStore
         try
         {
             Serialize();
-            AtomicFile.Replace(Path, TempPath, buffer.WrittenSpan);
+            // the file holds the player's e-mail address: the user's alone
+            AtomicFile.Replace(Path, TempPath, buffer.WrittenSpan, AtomicFile.OwnerOnly);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -208,10 +209,17 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (!File.Exists(Path)) return;
         string? problem;
-        try
+        if (Directory.Exists(Path))
         {
+            // nothing could ever be saved over a folder: move it aside as a damaged file is, and say so
+            problem = "it is a folder, not a file";
+        }
+        else if (!File.Exists(Path)) return;
+        else try
+        {
+            // one made by hand or by an older build may be open to others; it holds the player's e-mail address
+            AtomicFile.MakeOwnerOnly(Path);
             var bytes = File.ReadAllBytes(Path);
             problem = Parse(bytes);
         }
@@ -233,11 +241,13 @@ public sealed class PreferenceStore
     // fills entries; returns what is wrong with the file, or null when it was read whole
     string? Parse(byte[] bytes)
     {
-        if (bytes.Length == 0) return "the file is empty";
+        // a byte-order mark, as some editors write at the start of a UTF-8 file, is no damage
+        int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        if (bytes.Length == start) return "the file is empty";
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(bytes.AsMemory(start));
         }
         catch (JsonException ex)
         {

@@ -47,16 +47,55 @@ public sealed class OrbitCamera : VirtualCamera
 
     public OrbitRing CurrentRing => RingAt(BottomRig, MiddleRig, TopRig, YAxisValue);
 
-    protected internal override void LateUpdate() => Place();
+    /// <summary>
+    /// Keeps the camera out of walls and trees: given the point looked at and the wanted camera position (world
+    /// space), the clear distance from the point towards the camera, or null when nothing is in the way. The camera
+    /// is pulled in to it at once and backs out again at <see cref="PullOutSpeed"/>.
+    /// </summary>
+    public Func<Vector3, Vector3, float?>? ClearDistance { get; set; }
+    /// <summary>Metres per second at which the camera backs out to its ring once the way is clear.</summary>
+    public float PullOutSpeed { get; set; } = 6f;
+    /// <summary>Gap kept between the camera and what it was pulled in front of, metres.</summary>
+    public float ObstacleMargin { get; set; } = 0.25f;
+    /// <summary>Closest the camera is pulled to the point it looks at, metres.</summary>
+    public float MinDistance { get; set; } = 0.6f;
 
-    /// <summary>Moves the node to the rig's current pose.</summary>
-    public void Place()
+    float usedDistance = -1f;
+
+    /// <summary>Distance from the looked-at point the camera used last frame (its ring's, unless pulled in).</summary>
+    public float UsedDistance => usedDistance;
+
+    protected internal override void LateUpdate() => Place(Time.UnscaledDeltaTime);
+
+    /// <summary>Moves the node to the rig's current pose; <paramref name="dt"/> paces the backing out after an obstacle.</summary>
+    public void Place(float dt = 0f)
     {
         if (Follow is null || Follow.IsDestroyed) return;
         float heading = RelativeToTargetHeading ? Follow.EulerAngles.Y : 0f;
         var pos = PositionAround(Follow.Position, CurrentRing, heading, XAxisValue);
-        Node.Position = pos;
         var aim = (LookAt is { IsDestroyed: false } l ? l : Follow).Position;
+        var away = pos - aim;
+        float wanted = away.Length();
+        if (ClearDistance is not null && wanted > 1e-4f)
+        {
+            float allowed = wanted;
+            if (ClearDistance(aim, pos) is { } clear) allowed = System.Math.Clamp(clear - ObstacleMargin, MathF.Min(MinDistance, wanted), wanted);
+            usedDistance = PullIn(usedDistance, allowed, wanted, PullOutSpeed, dt);
+            pos = aim + away / wanted * usedDistance;
+        }
+        else usedDistance = wanted;
+        Node.Position = pos;
         if ((aim - pos).LengthSquared() > 1e-8f) Node.LookAt(aim);
+    }
+
+    /// <summary>
+    /// One frame of the obstacle distance: in at once to what is allowed, out again no faster than
+    /// <paramref name="outSpeed"/>, never past the wanted distance. A negative current distance starts at the allowed one.
+    /// </summary>
+    public static float PullIn(float current, float allowed, float wanted, float outSpeed, float dt)
+    {
+        allowed = MathF.Min(allowed, wanted);
+        if (current < 0f || allowed <= current) return allowed;
+        return MathF.Min(allowed, current + MathF.Max(0f, outSpeed) * MathF.Max(0f, dt));
     }
 }

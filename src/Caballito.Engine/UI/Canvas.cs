@@ -5,13 +5,15 @@ namespace Caballito.Engine.UI;
 
 /// <summary>
 /// The root of a user-interface tree. Canvas units are reference pixels (1280x720 by default), y up,
-/// origin at the bottom left; <see cref="ScaleFactor"/> turns them into window pixels.
+/// origin at the bottom left; <see cref="ScaleFactor"/> turns them into window pixels. By default the limiting side
+/// of the window sets the scale, so the whole reference area is always inside the window and the canvas grows along
+/// the other side: anchored controls stay at their edges and nothing is cut off from 4:3 to 21:9.
 /// Canvases draw in ascending <see cref="SortOrder"/>; within one, in hierarchy order.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
     /// <summary>0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     public int SortOrder { get; set; }

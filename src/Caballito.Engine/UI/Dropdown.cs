@@ -135,7 +135,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             var hover = item.Node.AddComponent<HoverHighlight>();
             hover.Image = img;
             hover.Rest = img.Color;
-            var label = UiFactory.Label(item.Node, Options[i], CaptionText?.FontSize ?? UiSkin.FontSize, TextAnchor.MiddleLeft);
+            var label = UiFactory.Label(item.Node, "Label", Options[i], CaptionText?.FontSize ?? UiSkin.FontSize, TextAnchor.MiddleLeft);
             label.RectTransform.Stretch(12, 0, 8, 0);
             if (i == value) current = item.Node;
         }

@@ -251,6 +251,11 @@ public sealed class EventSystem
             if (update.Used) return;
         }
         if (!NavigationEnabled) return;
+        if (input.KeyPressed(UiKey.Tab))
+        {
+            Tab(sel, backwards: input.KeyHeld(UiKey.Shift));
+            return;
+        }
 
         var dir = MoveDirection.None;
         if (input.KeyPressed(UiKey.Left) || input.KeyPressed(UiKey.PadLeft)) dir = MoveDirection.Left;
@@ -289,6 +294,19 @@ public sealed class EventSystem
             var data = new BaseEventData(this);
             Send<ICancelHandler>(sel, h => h.OnCancel(data));
         }
+    }
+
+    /// <summary>Tab and Shift-Tab: the next or previous control in draw order (a form's order), round the end.</summary>
+    void Tab(Node? from, bool backwards)
+    {
+        KeyboardMode = true;
+        var all = AllSelectables().ToList();
+        if (all.Count == 0) return;
+        int at = from is null ? -1 : all.FindIndex(s => s.Node == from);
+        int next = at < 0 ? (backwards ? all.Count - 1 : 0) : (at + (backwards ? all.Count - 1 : 1)) % all.Count;
+        var target = all[next].Node;
+        if (target == from) return;
+        SetSelected(target);
     }
 
     /// <summary>Interactable selectables on the canvases, in draw order.</summary>

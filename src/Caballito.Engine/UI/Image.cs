@@ -57,7 +57,7 @@ public sealed class Image : Graphic
         if (ShadowSize > 0)
         {
             bool opaque = colour.A == 255 && Sprite is null && (FillMethod == ImageFillMethod.None || fillAmount >= 1);
-            UiDraw.Shadow(ctx.Atlas, r, ShadowSize * s, ShadowAlpha * ctx.Alpha, opaque);
+            UiDraw.Shadow(ctx.Atlas, r, ShadowSize * s, ShadowAlpha * ctx.Alpha, opaque, radius);
         }
 
         bool clipped = FillMethod != ImageFillMethod.None && fillAmount < 1;

@@ -194,6 +194,12 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
             DeactivateInputField();
             return;
         }
+        // Tab leaves the field too: the event system moves on to the next control of the form
+        if (input.KeyPressed(UiKey.Tab))
+        {
+            DeactivateInputField();
+            return;
+        }
         e.Use();
 
         if (input.KeyPressed(UiKey.Enter))

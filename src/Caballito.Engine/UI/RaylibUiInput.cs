@@ -50,7 +50,8 @@ public sealed class RaylibUiInput : IUiInput
         UiKey.PadSubmit or UiKey.PadCancel or UiKey.PadLeft or UiKey.PadRight or UiKey.PadUp or UiKey.PadDown =>
             Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, Pad(key)),
         UiKey.Shift or UiKey.Control => Held(key),
-        _ => Raylib.IsKeyPressed(Key(key)) || Raylib.IsKeyPressedRepeat(Key(key)),
+        // the press queue also holds presses that were released before the frame began
+        _ => Raylib.IsKeyPressed(Key(key)) || Engine.Input.RaylibPresses.Key(Key(key)) || Raylib.IsKeyPressedRepeat(Key(key)),
     };
 
     static bool Held(UiKey key) => key switch

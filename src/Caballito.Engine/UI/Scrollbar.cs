@@ -6,13 +6,11 @@ namespace Caballito.Engine.UI;
 /// A track with a handle whose length is <see cref="Size"/> of the track and whose place is <see cref="Value"/>
 /// (0 at the left or bottom, 1 at the right or top). The handle's parent is the sliding area.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler, IMoveHandler
+public sealed class Scrollbar : DragTrack
 {
     float value, size = 0.2f;
-    Vector2 grabOffset;
 
     public UiEvent<float> OnValueChanged { get; } = new();
-    public RectTransform? HandleRect { get; set; }
     public ScrollbarDirection Direction { get; set; } = ScrollbarDirection.BottomToTop;
 
     public float Value
@@ -38,7 +36,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IMoveHandler
         if (changed && notify) OnValueChanged.Invoke(value);
     }
 
-    bool Horizontal => Direction == ScrollbarDirection.LeftToRight;
+    protected override bool Horizontal => Direction == ScrollbarDirection.LeftToRight;
 
     public void UpdateVisuals()
     {
@@ -58,23 +56,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IMoveHandler
 
     protected internal override void Awake() => UpdateVisuals();
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (!IsInteractable()) return;
-        e.UseDragThreshold = false;
-        grabOffset = Vector2.Zero;
-        if (HandleRect is not null && HandleRect.ContainsWindowPoint(e.Position))
-            grabOffset = e.Position - HandleRect.WindowRect.Center;
-        else SetFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (IsInteractable()) SetFromPointer(e.Position - grabOffset);
-    }
-
-    void SetFromPointer(Vector2 window)
+    public override void SetFromPointer(Vector2 window)
     {
         var area = HandleRect?.Node.Parent?.GetComponent<RectTransform>() ?? Node.GetComponent<RectTransform>();
         if (area is null) return;
@@ -87,17 +69,5 @@ public sealed class Scrollbar : Selectable, IDragHandler, IMoveHandler
         Value = n;
     }
 
-    public void OnMove(AxisEventData e)
-    {
-        if (!IsInteractable()) return;
-        int sign = (Horizontal, e.Direction) switch
-        {
-            (true, MoveDirection.Right) or (false, MoveDirection.Up) => 1,
-            (true, MoveDirection.Left) or (false, MoveDirection.Down) => -1,
-            _ => 0,
-        };
-        if (sign == 0) return;
-        Value = value + sign * 0.1f;
-        e.Use();
-    }
+    protected override void Step(int sign) => Value = value + sign * 0.1f;
 }

@@ -6,15 +6,13 @@ namespace Caballito.Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by clicking or dragging along the track.
 /// The fill rectangle stretches from the start to the value and the handle sits at it (both by anchors).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IMoveHandler
+public sealed class Slider : DragTrack
 {
     float min, max = 1, value;
     bool whole;
-    Vector2 grabOffset;
 
     public UiEvent<float> OnValueChanged { get; } = new();
     public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     public float MinValue { get => min; set { min = value; Set(this.value, true); } }
@@ -54,7 +52,7 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
         if (changed && notify) OnValueChanged.Invoke(value);
     }
 
-    bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    protected override bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
     bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
     public void UpdateVisuals()
@@ -91,26 +89,7 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
         ?? (FillRect?.Node.Parent?.GetComponent<RectTransform>())
         ?? Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        if (!IsInteractable()) return;
-        e.UseDragThreshold = false;
-        grabOffset = Vector2.Zero;
-        // grabbing the handle keeps it under the finger instead of jumping its centre there
-        if (HandleRect is not null && HandleRect.ContainsWindowPoint(e.Position))
-            grabOffset = e.Position - HandleRect.WindowRect.Center;
-        else SetFromPointer(e.Position);
-    }
-
-    public void OnDrag(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        SetFromPointer(e.Position - grabOffset);
-    }
-
-    /// <summary>Sets the value from a window-pixel position over the track.</summary>
-    public void SetFromPointer(Vector2 window)
+    public override void SetFromPointer(Vector2 window)
     {
         var track = Track;
         var r = track.WindowRect;
@@ -121,19 +100,10 @@ public sealed class Slider : Selectable, IDragHandler, IMoveHandler
         NormalizedValue = n;
     }
 
-    public void OnMove(AxisEventData e)
+    protected override void Step(int sign)
     {
-        if (!IsInteractable()) return;
         float step = whole ? 1 : (max - min) * 0.1f;
-        int sign = (Horizontal, e.Direction) switch
-        {
-            (true, MoveDirection.Right) or (false, MoveDirection.Up) => 1,
-            (true, MoveDirection.Left) or (false, MoveDirection.Down) => -1,
-            _ => 0,
-        };
-        if (sign == 0) return;
         if (Reversed) sign = -sign;
         Value = value + sign * step * MathF.Sign(max - min == 0 ? 1 : max - min);
-        e.Use();
     }
 }

@@ -73,15 +73,16 @@ internal static class UiDraw
 
     /// <summary>
     /// A soft drop shadow under a rectangle: the blurred atlas slot stretched in nine pieces, so it costs one layer
-    /// of fill whatever its size.
+    /// of fill whatever its size. The corners follow the shape's own corner radius, so a round button casts a
+    /// round shadow.
     /// </summary>
-    public static void Shadow(UiAtlas atlas, UiRect r, float size, float alpha, bool hollow = false)
+    public static void Shadow(UiAtlas atlas, UiRect r, float size, float alpha, bool hollow = false, float cornerRadius = 0)
     {
         if (size <= 0 || alpha <= 0) return;
         var tex = atlas.Texture;
         var s = atlas.Shadow;
         var o = new UiRect(r.X - size, r.Y - size + size * 0.45f, r.Width + 2 * size, r.Height + 2 * size);
-        float c = MathF.Min(2 * size, MathF.Min(o.Width, o.Height) / 2);
+        float c = MathF.Min(MathF.Max(2 * size, cornerRadius + size), MathF.Min(o.Width, o.Height) / 2);
         var tint = new Color((byte)0, (byte)0, (byte)0, (byte)System.Math.Clamp(alpha * 255, 0, 255));
         float h = s.Width / 2f, sx = s.X, sy = s.Y;
         float midW = o.Width - 2 * c, midH = o.Height - 2 * c;

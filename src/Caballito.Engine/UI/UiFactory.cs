@@ -5,11 +5,46 @@ using Raylib_cs;
 namespace Caballito.Engine.UI;
 
 /// <summary>
-/// Builds skinned widgets in code (screens have no editor). Each returns the widget; place it through its
-/// node's <see cref="RectTransform"/>, which starts centred in the parent at a sensible size.
+/// Builds skinned widgets in code (screens have no editor). Every builder takes its arguments in one order: the
+/// parent, the node's name, what it shows, then where it sits, then how it looks. Where is either left out (the widget
+/// starts centred in the parent at a sensible size, or fills it), or an anchor point of the parent, the centre's
+/// offset from it and the size (canvas units, y up), or two anchors with the offsets of the corners.
 /// </summary>
 public static class UiFactory
 {
+    /// <summary>Anchor points of the parent.</summary>
+    public static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1),
+        Left = new(0, 0.5f), Centre = new(0.5f, 0.5f), Right = new(1, 0.5f),
+        BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
+
+    /// <summary>Places a rectangle by its pivot (the centre unless set) at <paramref name="position"/> from an anchor point of the parent, at a fixed size.</summary>
+    public static RectTransform At(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>An empty rectangle between two anchors of the parent, its corners inset by the offsets.</summary>
+    public static RectTransform Area(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        var rt = RectTransform.Create(parent, name);
+        Between(rt, anchorMin, anchorMax, offsetMin, offsetMax);
+        return rt;
+    }
+
+    /// <summary>Spreads a rectangle between two anchors of the parent, its corners inset by the offsets.</summary>
+    public static RectTransform Between(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+        return rt;
+    }
+
     public static Canvas Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
         var n = scene.CreateNode(name);
@@ -38,6 +73,29 @@ public static class UiFactory
         return img;
     }
 
+    public static Image Panel(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var p = Panel(parent, name, size);
+        At(p.RectTransform, anchor, position, size);
+        return p;
+    }
+
+    /// <summary>A panel between two anchors of the parent, its corners inset by the offsets.</summary>
+    public static Image PanelArea(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        var p = Panel(parent, name, Vector2.Zero);
+        Between(p.RectTransform, anchorMin, anchorMax, offsetMin, offsetMax);
+        return p;
+    }
+
+    /// <summary>A plain colour filling the parent; it hides what is behind it and takes its clicks.</summary>
+    public static Image Fill(Node parent, string name, Color colour)
+    {
+        var img = Box(parent, name, Vector2.Zero, colour);
+        img.RectTransform.Stretch();
+        return img;
+    }
+
     public static Image Box(Node parent, string name, Vector2 size, Color colour, float radius = 0)
     {
         var img = Rect(parent, name, size).Node.AddComponent<Image>();
@@ -47,7 +105,7 @@ public static class UiFactory
     }
 
     /// <summary>A label filling its parent.</summary>
-    public static Text Label(Node parent, string text, float size = UiSkin.FontSize, TextAnchor alignment = TextAnchor.MiddleCenter, string name = "Label")
+    public static Text Label(Node parent, string name, string text, float size = UiSkin.FontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var rt = RectTransform.Create(parent, name).Stretch();
         var t = rt.Node.AddComponent<Text>();
@@ -56,6 +114,14 @@ public static class UiFactory
         t.Alignment = alignment;
         t.Color = UiSkin.Text;
         return t;
+    }
+
+    /// <summary>A label in a placed holder node named <paramref name="name"/> (the text's own node is "Label").</summary>
+    public static Text Label(Node parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = UiSkin.FontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var holder = RectTransform.Create(parent, name);
+        At(holder, anchor, position, size);
+        return Label(holder.Node, "Label", text, fontSize, alignment);
     }
 
     public static Button Button(Node parent, string name, string label, Vector2? size = null, bool accent = true)
@@ -67,8 +133,16 @@ public static class UiFactory
         img.ShadowSize = 6;
         if (!accent) { img.BorderWidth = 1; img.BorderColor = UiSkin.Border; }
         var b = rt.Node.AddComponent<Button>();
-        var t = Label(rt.Node, label, UiSkin.FontSize);
+        var t = Label(rt.Node, "Label", label, UiSkin.FontSize);
         t.Bold = true;
+        return b;
+    }
+
+    public static Button Button(Node parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool accent = true)
+    {
+        var b = Button(parent, name, label, size, accent);
+        At(b.Node.GetComponent<RectTransform>()!, anchor, position, size);
+        b.OnClick.AddListener(onClick);
         return b;
     }
 
@@ -82,7 +156,7 @@ public static class UiFactory
         box.BorderWidth = 1.5f;
         box.BorderColor = new Color(255, 255, 255, 90);
         var check = Box(box.Node, "Checkmark", new Vector2(18, 18), UiSkin.Accent, 4);
-        var t = Label(rt.Node, label, UiSkin.FontSize, TextAnchor.MiddleLeft);
+        var t = Label(rt.Node, "Label", label, UiSkin.FontSize, TextAnchor.MiddleLeft);
         t.RectTransform.Stretch(46, 0, 0, 0);
         var toggle = rt.Node.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
@@ -148,9 +222,9 @@ public static class UiFactory
         img.CornerRadius = UiSkin.SmallRadius;
         img.BorderWidth = 1;
         img.BorderColor = UiSkin.Border;
-        var caption = Label(rt.Node, "", UiSkin.FontSize, TextAnchor.MiddleLeft, "Caption");
+        var caption = Label(rt.Node, "Caption", "", UiSkin.FontSize, TextAnchor.MiddleLeft);
         caption.RectTransform.Stretch(14, 0, 36, 0);
-        var arrow = Label(rt.Node, "\u25BC", 14, TextAnchor.MiddleRight, "Arrow");
+        var arrow = Label(rt.Node, "Arrow", "\u25BC", 14, TextAnchor.MiddleRight);
         arrow.RectTransform.Stretch(0, 0, 14, 0);
         arrow.Color = UiSkin.Accent;
         var d = rt.Node.AddComponent<Dropdown>();
@@ -170,9 +244,9 @@ public static class UiFactory
         img.BorderColor = UiSkin.Border;
         var area = RectTransform.Create(rt.Node, "Text Area").Stretch(12, 4, 12, 4);
         area.Node.AddComponent<RectMask>();
-        var ph = Label(area.Node, placeholder, UiSkin.FontSize, TextAnchor.MiddleLeft, "Placeholder");
+        var ph = Label(area.Node, "Placeholder", placeholder, UiSkin.FontSize, TextAnchor.MiddleLeft);
         ph.Color = UiSkin.TextDim;
-        var text = Label(area.Node, "", UiSkin.FontSize, TextAnchor.MiddleLeft, "Text");
+        var text = Label(area.Node, "Text", "", UiSkin.FontSize, TextAnchor.MiddleLeft);
         var f = rt.Node.AddComponent<InputField>();
         f.TextComponent = text;
         f.Placeholder = ph;
@@ -181,26 +255,54 @@ public static class UiFactory
         return f;
     }
 
-    /// <summary>A vertical scroll view: a masked viewport, a content rectangle anchored at the top and a scrollbar.</summary>
-    public static ScrollRect ScrollView(Node parent, string name, Vector2 size)
+    public static InputField InputField(Node parent, string name, string placeholder, Vector2 anchor, Vector2 position, Vector2 size, InputContentType type = InputContentType.Standard)
     {
+        var f = InputField(parent, name, placeholder, type);
+        At(f.Node.GetComponent<RectTransform>()!, anchor, position, size);
+        return f;
+    }
+
+    /// <summary>
+    /// A scroll view: a masked viewport, a content rectangle anchored at the start of the axis (the top, or the left)
+    /// and a scrollbar along the far edge (the right, or the bottom). Content starts as large as the view.
+    /// </summary>
+    public static ScrollRect ScrollView(Node parent, string name, Vector2 size, ScrollAxis axis = ScrollAxis.Vertical)
+    {
+        bool vertical = axis == ScrollAxis.Vertical;
         var rt = Rect(parent, name, size);
         var bg = rt.Node.AddComponent<Image>();
         bg.Color = UiSkin.Field;
         bg.CornerRadius = UiSkin.SmallRadius;
-        var viewport = RectTransform.Create(rt.Node, "Viewport").Stretch(6, 6, 20, 6);
+        var viewport = vertical
+            ? RectTransform.Create(rt.Node, "Viewport").Stretch(6, 6, 20, 6)
+            : RectTransform.Create(rt.Node, "Viewport").Stretch(6, 20, 6, 6);
         viewport.Node.AddComponent<RectMask>();
         var content = RectTransform.Create(viewport.Node, "Content");
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, size.Y);
         var barRt = RectTransform.Create(rt.Node, "Scrollbar");
-        barRt.AnchorMin = new Vector2(1, 0);
-        barRt.AnchorMax = Vector2.One;
-        barRt.Pivot = new Vector2(1, 0.5f);
-        barRt.SizeDelta = new Vector2(10, -12);
-        barRt.AnchoredPosition = new Vector2(-5, 0);
+        if (vertical)
+        {
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            content.SizeDelta = new Vector2(0, size.Y);
+            barRt.AnchorMin = new Vector2(1, 0);
+            barRt.AnchorMax = Vector2.One;
+            barRt.Pivot = new Vector2(1, 0.5f);
+            barRt.SizeDelta = new Vector2(10, -12);
+            barRt.AnchoredPosition = new Vector2(-5, 0);
+        }
+        else
+        {
+            content.AnchorMin = Vector2.Zero;
+            content.AnchorMax = new Vector2(0, 1);
+            content.Pivot = new Vector2(0, 0.5f);
+            content.SizeDelta = new Vector2(size.X, 0);
+            barRt.AnchorMin = Vector2.Zero;
+            barRt.AnchorMax = new Vector2(1, 0);
+            barRt.Pivot = new Vector2(0.5f, 0);
+            barRt.SizeDelta = new Vector2(-12, 10);
+            barRt.AnchoredPosition = new Vector2(0, 5);
+        }
         var barBg = barRt.Node.AddComponent<Image>();
         barBg.Color = UiSkin.Track;
         barBg.CornerRadius = 5;
@@ -209,14 +311,16 @@ public static class UiFactory
         handle.RectTransform.SizeDelta = Vector2.Zero;
         var bar = barRt.Node.AddComponent<Scrollbar>();
         bar.HandleRect = handle.RectTransform;
-        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.Direction = vertical ? ScrollbarDirection.BottomToTop : ScrollbarDirection.LeftToRight;
         bar.TargetGraphic = handle;
         bar.Navigable = false;
         var scroll = rt.Node.AddComponent<ScrollRect>();
         scroll.Viewport = viewport;
         scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.VerticalScrollbar = bar;
+        scroll.Horizontal = !vertical;
+        scroll.Vertical = vertical;
+        if (vertical) scroll.VerticalScrollbar = bar;
+        else scroll.HorizontalScrollbar = bar;
         return scroll;
     }
 }

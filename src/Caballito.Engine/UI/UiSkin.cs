@@ -6,6 +6,8 @@ namespace Caballito.Engine.UI;
 public static class UiSkin
 {
     public static Color Panel => new(16, 20, 30, 215);
+    /// <summary>The panel colour without see-through: cards standing in front of the 3D view.</summary>
+    public static Color PanelSolid => new(16, 20, 30, 255);
     public static Color PanelLight => new(36, 42, 58, 235);
     /// <summary>Opaque: lists opened over other widgets must hide them.</summary>
     public static Color Popup => new(40, 46, 62, 255);

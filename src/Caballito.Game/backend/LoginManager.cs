@@ -56,9 +56,12 @@ public sealed class LoginManager : Component
 
     void FastLog() => Runtime.Scenes.Load(MenuScene);
 
-    public void LoginButton() =>
+    public void LoginButton()
+    {
+        if (!Attempt(LoginForm.Check(Email, Password))) return;
         Backend.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = Email, Password = Password },
             Live.Only<LoginResult>(this, OnLoginSuccess), Live.Only<BackendError>(this, OnError));
+    }
 
     void OnLoginSuccess(LoginResult result)
     {
@@ -69,11 +72,7 @@ public sealed class LoginManager : Component
 
     public void RegisterButton()
     {
-        if (Password.Length < MinPasswordLength)
-        {
-            Show(PasswordTooShort);
-            return;
-        }
+        if (!Attempt(LoginForm.Check(Email, Password, register: true))) return;
         Backend.Client.RegisterUser(new RegisterUserRequest { Email = Email, Password = Password, RequireBothUsernameAndEmail = false },
             Live.Only<LoginResult>(this, OnRegisterSuccess), Live.Only<BackendError>(this, OnError));
     }
@@ -85,15 +84,29 @@ public sealed class LoginManager : Component
         Runtime.Scenes.Load(MenuScene);
     }
 
-    public void ResetPasswordButton() =>
+    public void ResetPasswordButton()
+    {
+        if (!Attempt(LoginForm.Check(Email, null))) return;
         Backend.Client.SendAccountRecoveryEmail(new SendAccountRecoveryEmailRequest { Email = Email, TitleId = Backend.TitleId },
             Live.Only<EmptyResult>(this, _ => OnPasswordReset()), Live.Only<BackendError>(this, OnError));
+    }
 
     void OnPasswordReset() => Show(ResetMailSent);
 
-    public void GuestLogin() =>
+    public void GuestLogin()
+    {
+        Attempt(null);
         Backend.Client.LoginWithCustomId(new LoginWithCustomIdRequest { CustomId = Backend.DeviceId, CreateAccount = true },
             Live.Only<LoginResult>(this, GuestLog), Live.Only<BackendError>(this, OnError));
+    }
+
+    /// <summary>A new attempt clears the last one's message and banned notice; false (with the form's message shown) when it cannot go.</summary>
+    bool Attempt(string? problem)
+    {
+        bann?.SetActive(false);
+        Show(problem ?? "");
+        return problem is null;
+    }
 
     void GuestLog(LoginResult result)
     {

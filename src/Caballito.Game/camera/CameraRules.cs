@@ -27,6 +27,25 @@ public static class CameraRules
     /// <summary>Horizontal swipe gain: orbit degrees per pixel.</summary>
     public const float SwipeGain = 0.2f;
 
+    /// <summary>Seconds after a drag ends before the orbit camera swings back behind a moving bike.</summary>
+    public const float RecentreDelay = 1f;
+    /// <summary>Bike speed (metres per second) above which the camera swings back: parked, the player may look around.</summary>
+    public const float RecentreMinSpeed = 1.5f;
+    /// <summary>Share of the remaining angle closed per second, as an exponential rate.</summary>
+    public const float RecentreRate = 2.5f;
+
+    /// <summary>
+    /// The orbit angle one frame on: left alone while a drag is on or has just ended or the bike is all but stopped,
+    /// otherwise eased back to 0 (behind the bike) the short way round.
+    /// </summary>
+    public static float Recentre(float angle, bool dragging, float sinceDrag, float speed, float dt)
+    {
+        if (dragging || sinceDrag < RecentreDelay || MathF.Abs(speed) < RecentreMinSpeed || !(dt > 0f)) return angle;
+        float off = Caballito.Engine.Math.Angles.DeltaAngle(0f, angle);
+        float left = off * MathF.Exp(-RecentreRate * dt);
+        return MathF.Abs(left) < 0.05f ? 0f : left;
+    }
+
     /// <summary>The orbit camera narrows from 60° at rest as the bike speeds up.</summary>
     public static float OrbitFieldOfView(float speed) => 60f - MathF.Abs(speed) / 1.4f;
 

@@ -20,6 +20,7 @@ public static class RidingCameras
         cam.MiddleRig = new OrbitRing(3.2f, 6.5f);
         cam.XAxisValue = 35f;
         cam.FieldOfView = 55f;
+        cam.ClearDistance = CameraClearance.For(bike);
         return cam;
     }
 
@@ -33,6 +34,8 @@ public static class RidingCameras
         cam.LookAt.LocalPosition = new Vector3(0, 0.9f, 0.6f);
         cam.TopRig = new OrbitRing(3.5f, 2.5f);
         cam.BottomRig = new OrbitRing(0.3f, 2.5f);
+        // pulled in front of walls and trees rather than looking through them
+        cam.ClearDistance = CameraClearance.For(bike);
         return cam;
     }
 

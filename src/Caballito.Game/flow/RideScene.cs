@@ -8,7 +8,7 @@ using Caballito.Game.ui.settings;
 using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 
 
@@ -88,14 +88,15 @@ public static class RideScene
         var ui = canvas.Node;
         ui.AddComponent<UiClickSound>();
         var pause = ui.AddComponent<PauseMenu>();
-        ui.AddComponent<PauseKey>().pause = pause;
+        // real bikes' riding keys pause themselves: a second toggle on the same press would undo the first
+        if (!realBikes) ui.AddComponent<PauseKey>().pause = pause;
         Button(ui, "PauseButton", "II", TopLeft, new Vector2(50, -45), new Vector2(64, 56), pause.Pause, accent: false);
         var help = Label(ui, "Help", "W ride   S brake   A/D lean   Esc pause", Bottom, new Vector2(0, 24), new Vector2(600, 30), 18);
         help.Color = new Color(255, 255, 255, 180);
         help.ShadowColor = new Color(0, 0, 0, 160);
 
         var counter = Area(ui, "FpsCounter", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -50), new Vector2(-16, -16)).Node;
-        var fpsText = UiFactory.Label(counter, "", 20, TextAnchor.MiddleRight);
+        var fpsText = UiFactory.Label(counter, "Label", "", 20, TextAnchor.MiddleRight);
         fpsText.ShadowColor = new Color(0, 0, 0, 160);
         var fc = counter.AddComponent<fpscounter>();
         (fc.fpsobject, fc.fpsText) = (counter, fpsText);
@@ -103,7 +104,7 @@ public static class RideScene
 
         var panel = Area(ui, "PausePanel", Vector2.Zero, Vector2.One).Node;
         Fill(panel, "Dim", new Color(0, 0, 0, 150));
-        var box = Panel(panel, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-560, -300), new Vector2(560, 300));
+        var box = PanelArea(panel, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-560, -300), new Vector2(560, 300));
         var heading = Label(box.Node, "Title", "<b>PAUSED</b>", Top, new Vector2(0, -36), new Vector2(300, 50), 34);
         heading.Color = UiSkin.Accent;
         var left = Area(box.Node, "Graphics", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(10, 90), new Vector2(-10, -60)).Node;

@@ -96,6 +96,7 @@ public sealed class RidingRig
         (groups.flechas, groups.joystick, groups.inputsgo) = (hud.Arrows, hud.JoystickGroup, hud.Inputs);
 
         var tricks = rider.Tricks;
+        tricks.fall = status;
         (tricks.imga, tricks.imgb, tricks.imgc) = (hud.TrickA, hud.TrickB, hud.TrickC);
         hud.TrickAButton.OnPress.AddListener(tricks.TrickA);
         hud.TrickBButton.OnPress.AddListener(tricks.TrickB);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.flow;
@@ -32,7 +32,7 @@ public static class StandInScenes
         var canvas = UiFactory.Canvas(scene, "NoticeCanvas");
         var bg = Fill(canvas.Node, "Backdrop", new Color(24, 30, 46, 255));
         bg.GradientBottom = new Color(8, 10, 16, 255);
-        var box = Panel(canvas.Node, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-360, -120), new Vector2(360, 120));
+        var box = PanelArea(canvas.Node, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-360, -120), new Vector2(360, 120));
         var title = Label(box.Node, "Title", "<b>ONLINE</b>", Top, new Vector2(0, -40), new Vector2(300, 50), 30);
         title.Color = UiSkin.Accent;
         Label(box.Node, "Message", RealtimeMissing, Centre, new Vector2(0, 0), new Vector2(660, 40), 22);

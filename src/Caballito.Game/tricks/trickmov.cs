@@ -20,6 +20,8 @@ public sealed class trickmov : Component
     public Node? mot;
     /// <summary>The three trick buttons' images; their tint shows which slot is active.</summary>
     public Image? imga, imgb, imgc;
+    /// <summary>The bike's fall component: a bike lying crashed with its nose in the air is not on a wheelie.</summary>
+    public KestoScripts2.mstatusofline? fall;
     public Color on = new(255, 210, 0, 255);
     public Color off = new(255, 255, 255, 200);
     public Color disable = new(120, 120, 120, 120);
@@ -48,7 +50,7 @@ public sealed class trickmov : Component
         if (mot is null) return;
         float p = mot.EulerAngles.X;
 
-        if (TrickRules.InWindow(p))
+        if (TrickRules.InWindow(p) && fall is not { onBike: false })
         {
             Tint(trnum == 1 ? on : off, trnum == 2 ? on : off, trnum == 3 ? on : off);
             if (RiderInput.Of(this).GetJoystickButtonDown(RiderInput.Buttons(this).Trick)) TrickA();

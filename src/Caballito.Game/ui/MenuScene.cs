@@ -5,7 +5,7 @@ using Caballito.Game.backend;
 using Caballito.Game.flow;
 using Caballito.Game.ui.menupages;
 using Caballito.Game.ui.settings;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui;
 

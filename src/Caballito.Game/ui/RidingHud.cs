@@ -55,22 +55,22 @@ public sealed class RidingHud
         // speedometer, top left
         var dash = UiFactory.Box(root, "dash", new Vector2(230, 112), Glass, UiSkin.Radius);
         dash.RectTransform.Place(new Vector2(0, 1), new Vector2(230, 112), new Vector2(20, -20));
-        var speed = UiFactory.Label(dash.Node, "0", 54, TextAnchor.MiddleRight, "Speedvelociti");
+        var speed = UiFactory.Label(dash.Node, "Speedvelociti", "0", 54, TextAnchor.MiddleRight);
         speed.Bold = true;
         speed.RectTransform.Stretch(10, 34, 92, 4);
-        var unit = UiFactory.Label(dash.Node, "KMH", 20, TextAnchor.MiddleLeft, "unittxt");
+        var unit = UiFactory.Label(dash.Node, "unittxt", "KMH", 20, TextAnchor.MiddleLeft);
         unit.RectTransform.Stretch(146, 44, 6, 20);
-        var gear = UiFactory.Label(dash.Node, "G 1", 20, TextAnchor.MiddleLeft, "gear");
+        var gear = UiFactory.Label(dash.Node, "gear", "G 1", 20, TextAnchor.MiddleLeft);
         gear.RectTransform.Stretch(14, 4, 120, 76);
-        var four = UiFactory.Label(dash.Node, "4T", 20, TextAnchor.MiddleRight, "s4t");
+        var four = UiFactory.Label(dash.Node, "s4t", "4T", 20, TextAnchor.MiddleRight);
         four.RectTransform.Stretch(120, 4, 14, 76);
-        var two = UiFactory.Label(dash.Node, "2T", 20, TextAnchor.MiddleRight, "s2t");
+        var two = UiFactory.Label(dash.Node, "s2t", "2T", 20, TextAnchor.MiddleRight);
         two.RectTransform.Stretch(120, 4, 14, 76);
         two.Color = UiSkin.Accent;
         two.Node.SetActive(false);
 
         // score, top centre
-        var points = UiFactory.Label(root, "", 22, TextAnchor.UpperCenter, "pointstxt");
+        var points = UiFactory.Label(root, "pointstxt", "", 22, TextAnchor.UpperCenter);
         points.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(300, 90), new Vector2(0, -18));
         points.Bold = true;
         points.ShadowColor = new Color(0, 0, 0, 160);
@@ -94,7 +94,7 @@ public sealed class RidingHud
         var wheelie = Pad(inputs, "wheelie", "UP", new Vector2(1, 0), new Vector2(-100, 160), 1);
         var brakePicture = backward.Node.AddComponent<frenoanim>();
         var brakeOff = backward.Node.Find("Label")!;
-        var brakeOn = UiFactory.Label(backward.Node, "STOP", 22, TextAnchor.MiddleCenter, "pressed");
+        var brakeOn = UiFactory.Label(backward.Node, "pressed", "STOP", 22, TextAnchor.MiddleCenter);
         brakeOn.Color = UiSkin.Accent;
         brakeOn.Bold = true;
         brakeOn.Node.SetActive(false);
@@ -134,7 +134,7 @@ public sealed class RidingHud
         img.RectTransform.Place(anchor, new Vector2(120, 120), position);
         img.BorderWidth = 2;
         img.BorderColor = new Color(255, 255, 255, 120);
-        var t = UiFactory.Label(img.Node, label, 26);
+        var t = UiFactory.Label(img.Node, "Label", label, 26);
         t.Bold = true;
         var b = img.Node.AddComponent<MobButt>();
         b.direction = direction;
@@ -167,15 +167,15 @@ public sealed class RidingHud
     static Node HelpOverlay(Node parent)
     {
         var panel = UiFactory.Panel(parent, "help", new Vector2(640, 470));
-        var title = UiFactory.Label(panel.Node, "<b>CONTROLS</b>", 26, TextAnchor.UpperCenter, "title");
+        var title = UiFactory.Label(panel.Node, "title", "<b>CONTROLS</b>", 26, TextAnchor.UpperCenter);
         title.RectTransform.Stretch(20, 20, 20, 18);
         float y = -70;
         foreach (var (keys, action) in DesktopKeys.HelpLines)
         {
-            var k = UiFactory.Label(panel.Node, keys, 18, TextAnchor.MiddleRight, "keys");
+            var k = UiFactory.Label(panel.Node, "keys", keys, 18, TextAnchor.MiddleRight);
             k.RectTransform.Place(new Vector2(0, 1), new Vector2(230, 30), new Vector2(20, y), new Vector2(0, 0.5f));
             k.Color = UiSkin.Accent;
-            var a = UiFactory.Label(panel.Node, action, 18, TextAnchor.MiddleLeft, "action");
+            var a = UiFactory.Label(panel.Node, "action", action, 18, TextAnchor.MiddleLeft);
             a.RectTransform.Place(new Vector2(0, 1), new Vector2(370, 30), new Vector2(264, y), new Vector2(0, 0.5f));
             y -= 34;
         }
@@ -187,7 +187,7 @@ public sealed class RidingHud
         var blocker = UiFactory.Box(parent, "pausepanel", Vector2.Zero, new Color(0, 0, 0, 130));
         blocker.RectTransform.Stretch();
         var panel = UiFactory.Panel(blocker.Node, "box", new Vector2(360, 200));
-        UiFactory.Label(panel.Node, "<b>PAUSED</b>", 30, TextAnchor.UpperCenter).RectTransform.Stretch(10, 10, 10, 24);
+        UiFactory.Label(panel.Node, "Label", "<b>PAUSED</b>", 30, TextAnchor.UpperCenter).RectTransform.Stretch(10, 10, 10, 24);
         var resume = UiFactory.Button(panel.Node, "resume", "RESUME");
         resume.Node.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0), new Vector2(220, 56), new Vector2(0, 30), new Vector2(0.5f, 0));
         return (blocker.Node, resume);

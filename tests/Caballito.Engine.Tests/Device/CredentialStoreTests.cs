@@ -118,4 +118,26 @@ public class CredentialStoreTests
         Assert.Equal(LogLevel.Error, Assert.Single(log.Mine).Level);
         Assert.DoesNotContain(log.All, m => m.Text.Contains(Secret));
     }
+
+    [Fact]
+    public void WhatAKilledSaveLeftBesideTheFileIsGoneAtTheNextStartButASaveUnderWayIsNot()
+    {
+        using var temp = new TempDir();
+        using var log = new LogCapture();
+        string path = temp.File(CredentialStore.FileName);
+        new CredentialStore(path).Set("ticket", Secret);
+        // What a process killed between writing and renaming leaves: the secrets in full.
+        string[] stale = [temp.File(".credentials.json.0a1b2c3d4e5f.tmp"), temp.File(".credentials.json.ffeeddccbbaa.tmp")];
+        foreach (string file in stale) File.WriteAllText(file, "{\"ticket\":\"" + Secret + "-older\"}");
+        // Another run's save still writing: it holds its file.
+        string busy = temp.File(".credentials.json.123456789abc.tmp");
+        using (var writing = new FileStream(busy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            Assert.Equal(Secret, new CredentialStore(path).Get("ticket"));
+
+            Assert.All(stale, file => Assert.False(File.Exists(file)));
+            Assert.True(File.Exists(busy));
+        }
+        Assert.DoesNotContain(log.All, m => m.Text.Contains(Secret));
+    }
 }

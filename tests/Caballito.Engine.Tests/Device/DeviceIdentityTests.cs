@@ -96,4 +96,16 @@ public class DeviceIdentityTests
         Assert.Equal(id, identity.Identifier);
         Assert.Equal(LogLevel.Warning, Assert.Single(log.Mine).Level);
     }
+
+    [Fact]
+    public void AnIdentifierWriteKilledHalfWayLeavesNothingAfterTheNextStart()
+    {
+        using var temp = new TempDir();
+        string id = new DeviceIdentity(temp.Path).Identifier;
+        string stale = temp.File(".device-id.a1b2c3d4e5f6.tmp");
+        File.WriteAllText(stale, "0123456789abcdef0123456789abcdef\n");
+
+        Assert.Equal(id, new DeviceIdentity(temp.Path).Identifier);
+        Assert.False(File.Exists(stale));
+    }
 }

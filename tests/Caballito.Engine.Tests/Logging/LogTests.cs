@@ -54,6 +54,20 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheLogAndTheFolderItMakesAreTheUsersAlone()
+    {
+        string path = Path.Combine(_dir, "state", "caballito.log");
+        Log.UseFile(path);
+
+        Log.Info("Recovery mail to rider@example.com queued");
+
+        Assert.Single(ReadLines(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
+    }
+
+    [Fact]
     public void WriterThatIsNotATerminalGetsNoColour()
     {
         Log.Warning("<color=#FF0000>red</color> <b>bold</b>");

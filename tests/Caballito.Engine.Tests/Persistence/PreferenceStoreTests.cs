@@ -358,4 +358,67 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("KTM", store.GetString("numbie"));
         Assert.Equal(float.PositiveInfinity, store.GetFloat("big", 0f));
     }
+
+    [Fact]
+    public void AFileStartingWithAByteOrderMarkLoadsWhole()
+    {
+        var first = Open();
+        first.SetString("email", "rider@example.com");
+        first.SetInt("bike", 3);
+        first.Save();
+        // as an editor that marks its UTF-8 files would write it back
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+
+        var store = Open();
+
+        Assert.Empty(errors);
+        Assert.Equal("rider@example.com", store.GetString("email"));
+        Assert.Equal(3, store.GetInt("bike", 0));
+        Assert.False(File.Exists(path + ".corrupt"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkAloneIsAnEmptyFile()
+    {
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF]);
+
+        Assert.Equal(0, Open().Count);
+        Assert.Contains("empty", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileShouldBeIsReportedAndMovedAside()
+    {
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+
+        var store = Open();
+        store.SetInt("bike", 2);
+
+        Assert.Contains("folder", Assert.Single(errors));
+        Assert.True(store.Save());
+        Assert.Equal(2, new PreferenceStore(path).GetInt("bike", 0));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path + ".corrupt", "inside.txt")));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void TheFileAndTheFoldersItMakesAreTheUsersAlone()
+    {
+        var deep = tmp.File(Path.Combine("made", "here", "prefs.json"));
+        var store = new PreferenceStore(deep, errors.Add);
+        store.SetString("email", "rider@example.com");
+        store.Save();
+        File.WriteAllText(path, """{ "format": 1, "entries": [] }""");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        Open();
+
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(deep));
+        Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(tmp.File("made")));
+        Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(tmp.File(Path.Combine("made", "here"))));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(path));
+        Assert.Empty(errors);
+    }
 }

@@ -210,4 +210,34 @@ public sealed class LoginTests(LoopbackBackend server) : IClassFixture<LoopbackB
         device.Until(() => again.errorcanv!.ActiveSelf, "the retry fails the same way");
         Assert.Equal(1, PrefKeys.Remember.Get(device.Prefs));
     }
+
+    [Fact]
+    public void The_form_walks_with_tab_and_enter_and_a_new_attempt_clears_the_last_message()
+    {
+        string email = LoopbackBackend.NewEmail("keys");
+        RegisterOutside(email, "right-password");
+        using var device = NewDevice().Start();
+        device.Host.Step();
+        var login = device.Find<LoginManager>();
+        void Key(Caballito.Engine.UI.UiKey key) { device.Pointer.Tap(key); device.Host.Step(); }
+
+        Key(Caballito.Engine.UI.UiKey.Tab);
+        Assert.True(login.emailInput!.IsFocused, "Tab starts in the e-mail field");
+        device.Pointer.Type(email);
+        device.Host.Step();
+        Key(Caballito.Engine.UI.UiKey.Enter);
+        Assert.True(login.passwordInput!.IsFocused, "Enter in the e-mail goes on to the password");
+        device.Pointer.Type("wrong-password");
+        device.Host.Step();
+        Key(Caballito.Engine.UI.UiKey.Enter);
+        device.Until(() => login.messageText!.Content.Length > 0, "the server's error shows");
+
+        login.passwordInput.Content = "";
+        login.LoginButton();
+        Assert.Equal(LoginForm.EnterPassword, login.messageText!.Content);
+        login.passwordInput.Content = "right-password";
+        login.LoginButton();
+        Assert.Equal("", login.messageText.Content);
+        device.UntilMenu();
+    }
 }

@@ -161,7 +161,7 @@ public sealed class WidgetControlsTests : IDisposable
         var f = ride.Scene.CreateNode("fov").AddComponent<FovManager>();
         (f.fovSlider, f.heiSlider, f.offSlider) =
             (UiFactory.Slider(canvas.Node, "f", 60, 120, true), UiFactory.Slider(canvas.Node, "h", 5, 30, true), UiFactory.Slider(canvas.Node, "o", 20, 80, true));
-        (f.fovTxt, f.heiTxt, f.offTxt) = (UiFactory.Label(canvas.Node, ""), UiFactory.Label(canvas.Node, ""), UiFactory.Label(canvas.Node, ""));
+        (f.fovTxt, f.heiTxt, f.offTxt) = (UiFactory.Label(canvas.Node, "Label", ""), UiFactory.Label(canvas.Node, "Label", ""), UiFactory.Label(canvas.Node, "Label", ""));
         ride.Step();
         Assert.Equal("FOV:  90º", f.fovTxt.Content);
         Assert.Equal("HEIGHT:  2.5", f.heiTxt.Content);
@@ -181,7 +181,7 @@ public sealed class WidgetControlsTests : IDisposable
     public void GamepadTesterShowsTheLastButtonDown()
     {
         var t = ride.Scene.CreateNode("tester").AddComponent<testbotones>();
-        t.numcontrol = UiFactory.Label(canvas.Node, "");
+        t.numcontrol = UiFactory.Label(canvas.Node, "Label", "");
         ride.Step();
         Assert.Equal(20, t.optionslist.Count);
         ride.Host.Script.SetJoystickButton(7, true);

@@ -67,7 +67,7 @@ public sealed class MenuWidgetTests : IDisposable
         var c = canvas.Node.AddComponent<valorscroll>();
         c.scrollb = bar;
         c.content = view;
-        var captions = Enumerable.Range(0, 5).Select(i => UiFactory.Label(canvas.Node, "tab" + i)).ToArray();
+        var captions = Enumerable.Range(0, 5).Select(i => UiFactory.Label(canvas.Node, "Label", "tab" + i)).ToArray();
         (c.t1, c.t2, c.t3, c.t4, c.t5) = (captions[0], captions[1], captions[2], captions[3], captions[4]);
         return (c, bar, view, captions);
     }

@@ -32,9 +32,9 @@ public static class UiDemo
         bar.RectTransform.Pivot = new Vector2(0.5f, 1);
         bar.RectTransform.SizeDelta = new Vector2(-32, 64);
         bar.RectTransform.AnchoredPosition = new Vector2(0, -16);
-        var title = UiFactory.Label(bar.Node, "<b>CABALLITO</b>  <color=#ff8a00>interface</color> demo", 28, TextAnchor.MiddleLeft, "Title");
+        var title = UiFactory.Label(bar.Node, "Title", "<b>CABALLITO</b>  <color=#ff8a00>interface</color> demo", 28, TextAnchor.MiddleLeft);
         title.RectTransform.Stretch(24, 0, 0, 0);
-        var coins = UiFactory.Label(bar.Node, "<color=#ffd23f>\u25CF</color> 12 500   <color=#5fd4ff>\u25B2</color> 340", 24, TextAnchor.MiddleRight, "Balances");
+        var coins = UiFactory.Label(bar.Node, "Balances", "<color=#ffd23f>\u25CF</color> 12 500   <color=#5fd4ff>\u25B2</color> 340", 24, TextAnchor.MiddleRight);
         coins.RectTransform.Stretch(0, 0, 24, 0);
 
         BuildSettings(root);
@@ -69,7 +69,7 @@ public static class UiDemo
 
     static Text Heading(Node parent, string text)
     {
-        var t = UiFactory.Label(parent, text, 20, TextAnchor.UpperLeft, "Heading");
+        var t = UiFactory.Label(parent, "Heading", text, 20, TextAnchor.UpperLeft);
         t.RectTransform.AnchorMin = new Vector2(0, 1);
         t.RectTransform.AnchorMax = Vector2.One;
         t.RectTransform.Pivot = new Vector2(0.5f, 1);
@@ -113,7 +113,7 @@ public static class UiDemo
     static Text Row(Node parent, string name, string text, float height)
     {
         var rt = UiFactory.Rect(parent, name, new Vector2(100, height));
-        var t = UiFactory.Label(rt.Node, text, 20, TextAnchor.MiddleLeft);
+        var t = UiFactory.Label(rt.Node, "Label", text, 20, TextAnchor.MiddleLeft);
         return t;
     }
 
@@ -129,12 +129,12 @@ public static class UiDemo
         Band(locked.Rt(), 138, 52, 0.5f, 1, 5, 20);
         locked.Interactable = false;
 
-        var status = UiFactory.Label(panel.Node, "<color=#4682B4>Ads initialized!</color>  \u2022  <color=#0060ff>Rider</color=#0060ff>  \u2022  <i>literal</i>", 18, TextAnchor.MiddleCenter, "Status");
+        var status = UiFactory.Label(panel.Node, "Status", "<color=#4682B4>Ads initialized!</color>  \u2022  <color=#0060ff>Rider</color=#0060ff>  \u2022  <i>literal</i>", 18, TextAnchor.MiddleCenter);
         Band(status.RectTransform, 206, 30);
         int clicks = 0;
         play.OnClick.AddListener(() => status.Content = $"<b>Clicked</b> <color=#ff8a00>{++clicks}</color> time{(clicks == 1 ? "" : "s")}");
 
-        var loadLabel = UiFactory.Label(panel.Node, "Loading 0%", 18, TextAnchor.MiddleLeft, "Loading Label");
+        var loadLabel = UiFactory.Label(panel.Node, "Loading Label", "Loading 0%", 18, TextAnchor.MiddleLeft);
         Band(loadLabel.RectTransform, 246, 24);
         var bar = UiFactory.ProgressBar(panel.Node, "Loading Bar");
         Band(bar.Node.Parent!.GetComponent<RectTransform>()!, 280, 18);
@@ -150,7 +150,7 @@ public static class UiDemo
         ring.FillMethod = ImageFillMethod.Radial360;
         ring.RingThickness = 10;
         refs.Ring = ring;
-        var ringText = UiFactory.Label(ringBack.Node, "0", 22, TextAnchor.MiddleCenter);
+        var ringText = UiFactory.Label(ringBack.Node, "Label", "0", 22, TextAnchor.MiddleCenter);
         ringText.Bold = true;
         refs.RingLabel = ringText;
 
@@ -163,7 +163,7 @@ public static class UiDemo
         holdFill.RaycastTarget = false;
         // the label goes over the fill
         hold.Node.GetComponentInChildren<Text>()!.Node.SetActive(false);
-        UiFactory.Label(hold.Node, "Hold to confirm").Bold = true;
+        UiFactory.Label(hold.Node, "Label", "Hold to confirm").Bold = true;
         hold.OnPress.AddListener(() => refs.Holding = true);
         hold.OnRelease.AddListener(() => refs.Holding = false);
         refs.HoldFill = holdFill;
@@ -211,7 +211,7 @@ public static class UiDemo
             tile.BorderColor = UiSkin.Border;
             var swatch = UiFactory.Box(tile.Node, "Swatch", Vector2.Zero, tiles[i], 6);
             swatch.RectTransform.Stretch(10, 26, 10, 10);
-            var price = UiFactory.Label(tile.Node, $"{(i + 1) * 250}", 15, TextAnchor.LowerCenter);
+            var price = UiFactory.Label(tile.Node, "Label", $"{(i + 1) * 250}", 15, TextAnchor.LowerCenter);
             price.RectTransform.Stretch(0, 4, 0, 0);
             tile.Node.AddComponent<Button>();
         }
@@ -222,7 +222,7 @@ public static class UiDemo
         var drawer = UiFactory.Panel(root, "Drawer", new Vector2(520, 70));
         drawer.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(520, 70), new Vector2(0, 12), new Vector2(0.5f, 0));
         drawer.Color = new Color(16, 20, 30, 235);
-        var text = UiFactory.Label(drawer.Node, "Tweens: this drawer slides with <b>sine out</b>, the dot pulses", 18, TextAnchor.MiddleLeft);
+        var text = UiFactory.Label(drawer.Node, "Label", "Tweens: this drawer slides with <b>sine out</b>, the dot pulses", 18, TextAnchor.MiddleLeft);
         text.RectTransform.Stretch(74, 0, 16, 0);
         var dot = UiFactory.Box(drawer.Node, "Pulse", new Vector2(34, 34), UiSkin.Accent, 17);
         dot.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(36, 0), new Vector2(0.5f, 0.5f));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui.menupages;
 
@@ -19,18 +19,18 @@ public static class GaragePage
         var strip = Area(page, "Upgrades", Top, Top);
         strip.Pivot = new Vector2(0.5f, 0);
         At(strip, new Vector2(0.35f, 1), new Vector2(0, 40), new Vector2(520, 100));
-        var details = Panel(strip.Node, "Details", Top, Top);
+        var details = PanelArea(strip.Node, "Details", Top, Top);
         details.RectTransform.Pivot = new Vector2(0.5f, 1);
         At(details.RectTransform, Top, new Vector2(0, -85), new Vector2(440, 44));
         Label(details.Node, "Text", "Each level adds power, grip or air time.", Bottom, new Vector2(0, 14), new Vector2(420, 26), 17);
-        var upgrades = Panel(strip.Node, "Strip", Vector2.Zero, Vector2.One);
+        var upgrades = PanelArea(strip.Node, "Strip", Vector2.Zero, Vector2.One);
         Label(upgrades.Node, "Text", "UPGRADES need the game backend", Left, new Vector2(170, 0), new Vector2(320, 40), 20, TextAnchor.MiddleLeft);
         (slides.cuadro, slides.main) = (details.RectTransform, strip);
         Button(upgrades.Node, "More", "?", new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(50, 44), slides.ActiveLess, accent: false);
         Button(upgrades.Node, "Close", "X", new Vector2(1, 0.5f), new Vector2(-45, 0), new Vector2(50, 44), slides.CloseUpgrades, accent: false);
         Button(page, "OpenUpgrades", "UPGRADES", BottomLeft, new Vector2(430, 90), new Vector2(240, 52), slides.OpenUpgrades, accent: false);
 
-        var side = Panel(page, "BikePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-380, 60), new Vector2(-40, -40));
+        var side = PanelArea(page, "BikePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-380, 60), new Vector2(-40, -40));
         var picker = side.Node.AddComponent<OfflineBikePicker>();
         garage.Preview.bikeslog = picker;
         garage.Preview.menubikes = page;

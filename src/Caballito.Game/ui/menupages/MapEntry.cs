@@ -17,7 +17,8 @@ public static class MapEntry
         var rt = n.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(224, 300);
         var bg = n.AddComponent<Image>();
-        bg.Color = UiSkin.Panel;
+        // the garage bike stands behind the cards: it must not show through them
+        bg.Color = UiSkin.PanelSolid;
         bg.CornerRadius = UiSkin.Radius;
         bg.ShadowSize = 10;
         var entry = n.AddComponent<debugmapas>();
@@ -30,7 +31,7 @@ public static class MapEntry
         pic.PreserveAspect = true;
         pic.RaycastTarget = false;
         entry.img = pic;
-        var label = UiFactory.Label(n, "", 24);
+        var label = UiFactory.Label(n, "Label", "", 24);
         label.RectTransform.AnchorMin = Vector2.Zero;
         label.RectTransform.AnchorMax = new Vector2(1, 0.3f);
         label.RectTransform.OffsetMin = Vector2.Zero;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.ui.menupages;
@@ -12,16 +12,16 @@ public static class MenuBadges
     public static void FpsCounter(Node ui)
     {
         var counter = Area(ui, "FpsCounter", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-130, -110), new Vector2(-10, -80)).Node;
-        var text = UiFactory.Label(counter, "", 18, TextAnchor.MiddleRight);
+        var text = UiFactory.Label(counter, "Label", "", 18, TextAnchor.MiddleRight);
         counter.AddComponent<FpsDisplay>()._fpsText = text;
         ui.AddComponent<fpsonof>().fpsobject = counter;
     }
 
     public static void NoConnection(Node ui)
     {
-        var offline = Panel(ui, "NoConnection", Top, Top);
+        var offline = PanelArea(ui, "NoConnection", Top, Top);
         At(offline.RectTransform, Top, new Vector2(0, -95), new Vector2(380, 40));
-        UiFactory.Label(offline.Node, "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
+        UiFactory.Label(offline.Node, "Label", "NO INTERNET CONNECTION", 18).Color = new Color(255, 190, 120, 255);
         // drops in under the tab strip each time the connection goes
         offline.Node.AddComponent<animacionkill>().cuadro = offline.RectTransform;
         ui.AddComponent<blokeowif>().wifi = offline.Node;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 using Image = Caballito.Engine.UI.Image;
 
@@ -18,7 +18,7 @@ public static class MenuCarousel
 
     public static Parts Build(Node menn)
     {
-        var strip = Panel(menn, "TabStrip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), Vector2.Zero);
+        var strip = PanelArea(menn, "TabStrip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -70), Vector2.Zero);
         strip.CornerRadius = 0;
         var carousel = menn.AddComponent<valorscroll>();
         var icons = new Image[5]; var captions = new Text[5]; var bars = new Image[5];
@@ -34,7 +34,7 @@ public static class MenuCarousel
             tab.Node.AddComponent<Button>().OnClick.AddListener(go[k]);
             icons[k] = UiFactory.Box(tab.Node, "Icon", new Vector2(14, 14), Color.White, 7);
             At(icons[k].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-58, 4), new Vector2(14, 14));
-            captions[k] = UiFactory.Label(tab.Node, Tabs[k], 20);
+            captions[k] = UiFactory.Label(tab.Node, "Label", Tabs[k], 20);
             captions[k].Bold = true;
             bars[k] = UiFactory.Box(tab.Node, "Bar", Vector2.Zero, Color.White);
             bars[k].RectTransform.AnchorMin = new Vector2(0.15f, 0);
@@ -70,31 +70,20 @@ public static class MenuCarousel
 
     static (ScrollRect View, Scrollbar Bar) HorizontalCarousel(Node parent)
     {
-        var area = Area(parent, "Carousel", Vector2.Zero, Vector2.One, new Vector2(0, 26), new Vector2(0, -70));
-        var viewport = Area(area.Node, "Viewport", Vector2.Zero, Vector2.One);
-        viewport.Node.AddComponent<RectMask>();
-        var content = RectTransform.Create(viewport.Node, "Pages");
-        content.AnchorMin = new Vector2(0, 0);
-        content.AnchorMax = new Vector2(0, 1);
-        content.Pivot = new Vector2(0, 0.5f);
-        content.SizeDelta = new Vector2(PageWidth * 5, 0);
-        var barRt = Area(parent, "CarouselBar", Vector2.Zero, new Vector2(1, 0), new Vector2(320, 8), new Vector2(-320, 16));
-        var barBg = barRt.Node.AddComponent<Image>();
-        barBg.Color = UiSkin.Track;
-        barBg.CornerRadius = 4;
-        var sliding = Area(barRt.Node, "Sliding Area", Vector2.Zero, Vector2.One);
-        var handle = UiFactory.Box(sliding.Node, "Handle", Vector2.Zero, new Color(255, 255, 255, 170), 4);
-        var bar = barRt.Node.AddComponent<Scrollbar>();
-        bar.HandleRect = handle.RectTransform;
-        bar.Direction = ScrollbarDirection.LeftToRight;
-        bar.TargetGraphic = handle;
-        bar.Navigable = false;
-        var scroll = area.Node.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Vertical = false;
-        scroll.Horizontal = true;
-        scroll.HorizontalScrollbar = bar;
+        // the kit's sideways scroll view, spread over the screen between the tab strip and its bar
+        var scroll = UiFactory.ScrollView(parent, "Carousel", Vector2.Zero, ScrollAxis.Horizontal);
+        Between(scroll.Node.GetComponent<RectTransform>()!, Vector2.Zero, Vector2.One, new Vector2(0, 26), new Vector2(0, -70));
+        scroll.Node.GetComponent<Image>()!.Enabled = false;
+        scroll.Viewport!.Stretch();
+        scroll.Content!.SizeDelta = new Vector2(PageWidth * 5, 0);
+        // each page as wide as the window's canvas, so a wide window never shows the next page's edge
+        scroll.Content.Node.AddComponent<PageLayoutGroup>();
+        var bar = scroll.HorizontalScrollbar!;
+        Between(bar.Node.GetComponent<RectTransform>()!, Vector2.Zero, new Vector2(1, 0), new Vector2(320, -18), new Vector2(-320, -10));
+        bar.Node.GetComponent<Image>()!.CornerRadius = 4;
+        var handle = (Image)bar.TargetGraphic!;
+        handle.Color = new Color(255, 255, 255, 170);
+        handle.CornerRadius = 4;
         return (scroll, bar);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui.menupages;
 
@@ -12,7 +12,7 @@ public static class NoticePage
 
     public static Parts Build(Node page, string heading)
     {
-        var box = Panel(page, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-320, -140), new Vector2(320, 140));
+        var box = PanelArea(page, "Notice", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-320, -140), new Vector2(320, 140));
         var title = Label(box.Node, "Title", heading, Top, new Vector2(0, -45), new Vector2(400, 50), 32);
         title.Bold = true;
         var rem1 = Label(box.Node, "Rem1", "The store, coins and diamonds need the game backend.", Centre, new Vector2(0, 5), new Vector2(580, 40), 20).Node.Parent!;

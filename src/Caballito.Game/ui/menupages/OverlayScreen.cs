@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui.menupages;
 
@@ -11,7 +11,7 @@ public static class OverlayScreen
     public static Node Build(Node ui, Node menn, string name, string heading, string notice)
     {
         var screen = Area(ui, name, Vector2.Zero, Vector2.One).Node;
-        var side = Panel(screen, "Panel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 60), new Vector2(460, -40));
+        var side = PanelArea(screen, "Panel", new Vector2(0, 0), new Vector2(0, 1), new Vector2(40, 60), new Vector2(460, -40));
         var title = Label(side.Node, "Title", heading, Top, new Vector2(0, -50), new Vector2(380, 50), 30);
         title.Bold = true;
         title.Color = UiSkin.Accent;

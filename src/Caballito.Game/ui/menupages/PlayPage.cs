@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
 using Caballito.Game.flow;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui.menupages;
 
@@ -25,6 +25,7 @@ public static class PlayPage
         var list = Area(page, "MapList", new Vector2(0, 0), new Vector2(1, 1), new Vector2(40, 40), new Vector2(-40, -200));
         var row = list.Node.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20;
+        row.ChildAlignment = TextAnchor.UpperCenter;
         var maps = page.AddComponent<mapsvisual>();
         maps.estemenu = page;
         maps.conten = list.Node;

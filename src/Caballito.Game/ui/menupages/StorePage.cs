@@ -1,6 +1,6 @@
 using System.Numerics;
 using Caballito.Engine.Core;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 
 namespace Caballito.Game.ui.menupages;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Game.backend;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using static Caballito.Game.ui.settings.SettingsRows;
 
 namespace Caballito.Game.ui.settings;
@@ -29,7 +29,7 @@ public static class AccountSettingsPage
         }
         var links = page.AddComponent<MORELINKS>();
         Button(page, "Links", "LINKS", new Vector2(0.5f, 1), new Vector2(0, linksRow), new Vector2(220, 52), linksWindow.OpenW, accent: false);
-        var box = Panel(linksWindow.Node, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200, -130), new Vector2(200, 130));
+        var box = PanelArea(linksWindow.Node, "Box", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-200, -130), new Vector2(200, 130));
         Button(box.Node, "Chat", "PLAYERS' CHAT", Top, new Vector2(0, -40), new Vector2(280, 46), links.discord, accent: false);
         Button(box.Node, "Privacy", "PRIVACY POLICY", Top, new Vector2(0, -95), new Vector2(280, 46), links.privacypolicy, accent: false);
         var eula = Button(box.Node, "Eula", "LICENCE AGREEMENT", Top, new Vector2(0, -150), new Vector2(280, 46), links.eula, accent: false);

@@ -4,7 +4,7 @@ using Caballito.Engine.UI;
 using Caballito.Game.camera;
 using Caballito.Game.controls;
 using Caballito.Game.tricks;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using static Caballito.Game.ui.settings.SettingsRows;
 
 namespace Caballito.Game.ui.settings;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 using Image = Caballito.Engine.UI.Image;
 
@@ -15,8 +15,8 @@ public static class SettingsScreen
     public static void Build(Node conf, Node menn)
     {
         Fill(conf, "Backdrop", new Color(10, 12, 20, 235));
-        var column = Panel(conf, "Tabs", Vector2.Zero, new Vector2(0, 1), new Vector2(30, 30), new Vector2(300, -30));
-        var body = Panel(conf, "Pages", Vector2.Zero, Vector2.One, new Vector2(320, 30), new Vector2(-30, -30));
+        var column = PanelArea(conf, "Tabs", Vector2.Zero, new Vector2(0, 1), new Vector2(30, 30), new Vector2(300, -30));
+        var body = PanelArea(conf, "Pages", Vector2.Zero, Vector2.One, new Vector2(320, 30), new Vector2(-30, -30));
         var nav = conf.AddComponent<navegacionsettings>();
         var fon = new Image[5]; var lat = new Image[5]; var ico = new Image[5]; var can = new Node[5];
         for (int k = 0; k < 5; k++)
@@ -30,7 +30,7 @@ public static class SettingsScreen
             At(lat[k].RectTransform, Left, new Vector2(6, 0), new Vector2(5, 40));
             ico[k] = UiFactory.Box(tab.Node, "Icon", new Vector2(16, 16), Color.White, 8);
             At(ico[k].RectTransform, Left, new Vector2(30, 0), new Vector2(16, 16));
-            var caption = UiFactory.Label(tab.Node, Titles[k], 20, TextAnchor.MiddleLeft);
+            var caption = UiFactory.Label(tab.Node, "Label", Titles[k], 20, TextAnchor.MiddleLeft);
             caption.RectTransform.Stretch(52, 0, 0, 0);
             caption.Bold = true;
             can[k] = Area(body.Node, Titles[k], Vector2.Zero, Vector2.One).Node;
