@@ -5,7 +5,7 @@ using Caballito.Game.appearance;
 using Caballito.Game.backend;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
-using static Caballito.Game.ui.UiKit;
+using static Caballito.Engine.UI.UiFactory;
 using Color = Raylib_cs.Color;
 
 namespace Caballito.Game.ui.menupages;
@@ -70,7 +70,7 @@ public sealed class EconomyScreens
     /// <summary>The backend's no-connection notice with its retry, which logs in again.</summary>
     static Node BuildNotice(Node ui, MoneyManager manager)
     {
-        var panel = Panel(ui, "BackendNotice", Top, Top);
+        var panel = PanelArea(ui, "BackendNotice", Top, Top);
         At(panel.RectTransform, Top, new Vector2(0, -140), new Vector2(560, 54));
         Label(panel.Node, "Text", "NO CONNECTION TO THE GAME SERVER", Left, new Vector2(190, 0), new Vector2(360, 40), 18, TextAnchor.MiddleLeft).Color = new Color(255, 190, 120, 255);
         Button(panel.Node, "Retry", "RETRY", new Vector2(1, 0.5f), new Vector2(-75, 0), new Vector2(120, 40), manager.Intentar);
@@ -81,7 +81,7 @@ public sealed class EconomyScreens
     /// <summary>A coin or diamond balance pair shown at <paramref name="position"/> from the top right.</summary>
     public dineros Balances(Node parent, string name, Vector2 anchor, Vector2 position)
     {
-        var box = Panel(parent, name, anchor, anchor);
+        var box = PanelArea(parent, name, anchor, anchor);
         At(box.RectTransform, anchor, position, new Vector2(300, 44));
         var d = box.Node.AddComponent<dineros>();
         d.convd = Short;
@@ -121,7 +121,7 @@ public sealed class EconomyScreens
         Upgrades = UpgradeStrip(page, slides);
         Button(page, "OpenUpgrades", "UPGRADES", BottomLeft, new Vector2(430, 90), new Vector2(240, 52), slides.OpenUpgrades, accent: false);
 
-        var side = Panel(page, "BikePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-380, 60), new Vector2(-40, -40));
+        var side = PanelArea(page, "BikePanel", new Vector2(1, 0), new Vector2(1, 1), new Vector2(-380, 60), new Vector2(-40, -40));
         var car = Carousel = side.Node.AddComponent<bikeslogonline>();
         (car.inventManager, car.money, car.animacion, car.upman) = (Inventory, Money, slides, Upgrades);
         Upgrades.bikeslog = car;
@@ -134,11 +134,11 @@ public sealed class EconomyScreens
 
         var number = side.Node.AddComponent<indicebikes>();
         number.biklog = car;
-        var badge = Panel(side.Node, "BikeNumber", Top, Top);
+        var badge = PanelArea(side.Node, "BikeNumber", Top, Top);
         At(badge.RectTransform, Top, new Vector2(0, -40), new Vector2(150, 34));
         badge.Color = UiSkin.Accent;
         number.modoimg = badge.Node.AddComponent<CanvasGroup>();
-        number.textindx = UiFactory.Label(badge.Node, "BIKE #1", 18);
+        number.textindx = UiFactory.Label(badge.Node, "Label", "BIKE #1", 18);
         number.textindx.Bold = true;
         side.Node.AddComponent<BikeNameLabel>().Wire(car, Label(side.Node, "BikeName", "", Top, new Vector2(0, -90), new Vector2(200, 50), 32));
         car.prev = Button(side.Node, "PrevBike", "<", Top, new Vector2(-120, -90), new Vector2(56, 50), () => { car.Prev(); number.CamOD(); }, accent: false).Node;
@@ -155,7 +155,7 @@ public sealed class EconomyScreens
         car.buybt = buyButton;
         car.boton = buyButton.Node.AddComponent<CanvasGroup>();
 
-        var lockPanel = Panel(page, "Locked", Centre, Centre);
+        var lockPanel = PanelArea(page, "Locked", Centre, Centre);
         At(lockPanel.RectTransform, new Vector2(0.4f, 0.5f), new Vector2(0, 40), new Vector2(260, 60));
         Label(lockPanel.Node, "Text", "<b>LOCKED</b>  buy it to ride", Centre, Vector2.Zero, new Vector2(250, 40), 20);
         car.lockc = lockPanel.Node;
@@ -180,11 +180,11 @@ public sealed class EconomyScreens
         var strip = Area(page, "Upgrades", Top, Top);
         strip.Pivot = new Vector2(0.5f, 0);
         At(strip, new Vector2(0.37f, 1), new Vector2(0, 40), new Vector2(800, 104));
-        var details = Panel(strip.Node, "Details", Top, Top);
+        var details = PanelArea(strip.Node, "Details", Top, Top);
         details.RectTransform.Pivot = new Vector2(0.5f, 1);
         At(details.RectTransform, Top, new Vector2(0, -85), new Vector2(520, 44));
         Label(details.Node, "Text", "Engine: power. Brake: stopping. Suspension: mass. Gears: top speed.", Bottom, new Vector2(0, 14), new Vector2(510, 26), 15);
-        var panel = Panel(strip.Node, "Strip", Vector2.Zero, Vector2.One);
+        var panel = PanelArea(strip.Node, "Strip", Vector2.Zero, Vector2.One);
         (slides.cuadro, slides.main) = (details.RectTransform, strip);
         var up = panel.Node.AddComponent<upgradesManager>();
         (up.invent, up.money, up.moneymanager) = (Inventory, Money, Manager);
@@ -199,7 +199,7 @@ public sealed class EconomyScreens
             Label(col.Node, "Name", names[c], Top, new Vector2(0, -13), new Vector2(170, 20), 14).Color = UiSkin.TextDim;
             icons[c] = UiFactory.Box(col.Node, "Badge", new Vector2(58, 30), Color.Gray, 14);
             At(icons[c].RectTransform, Top, new Vector2(0, -40), new Vector2(70, 28));
-            levels[c] = UiFactory.Label(icons[c].Node, "1/10", 17);
+            levels[c] = UiFactory.Label(icons[c].Node, "Label", "1/10", 17);
             levels[c].Bold = true;
             Button(col.Node, "Lower", "-", Top, new Vector2(-58, -40), new Vector2(32, 28), lower[c], accent: false);
             mas[c] = Button(col.Node, "Raise", "+", Top, new Vector2(58, -40), new Vector2(32, 28), raise[c], accent: false).Node;
@@ -227,7 +227,7 @@ public sealed class EconomyScreens
         var back = screen.AddComponent<closemenu>();
         (back.bik, back.men) = (screen, menn);
 
-        var bikePanel = Panel(screen, "BikeLooks", TopLeft, TopLeft);
+        var bikePanel = PanelArea(screen, "BikeLooks", TopLeft, TopLeft);
         bikePanel.RectTransform.Pivot = new Vector2(0.5f, 1);
         At(bikePanel.RectTransform, TopLeft, new Vector2(250, -30), new Vector2(420, 470));
         var anim = screen.AddComponent<animacionskins>();
@@ -241,7 +241,7 @@ public sealed class EconomyScreens
         if (Carousel is not null) Carousel.skinsmen = skins;
         screen.AddComponent<LookScreenOpen>().Wire(anim, skins);
 
-        var gearPanel = Panel(screen, "RiderGear", TopRight, TopRight);
+        var gearPanel = PanelArea(screen, "RiderGear", TopRight, TopRight);
         At(gearPanel.RectTransform, TopRight, new Vector2(-250, -265), new Vector2(420, 470));
         Label(gearPanel.Node, "Title", " RIDER", Top, new Vector2(0, -30), new Vector2(380, 40), 26).Bold = true;
         var tabs = gearPanel.Node.AddComponent<riderind>();
@@ -266,7 +266,7 @@ public sealed class EconomyScreens
         gloves.txtgloves = Label(gearPanel.Node, "Gloves", "[NONE]", Bottom, new Vector2(0, 22), new Vector2(300, 26), 18);
 
         // the name colour and the free colours live under the gear
-        var colours = Panel(screen, "Colours", BottomRight, BottomRight);
+        var colours = PanelArea(screen, "Colours", BottomRight, BottomRight);
         At(colours.RectTransform, BottomRight, new Vector2(-250, 60), new Vector2(420, 90));
         screen.AddComponent<colorpannam>().colpan = colours.Node;
         Label(colours.Node, "Caption", "NAME COLOUR", Left, new Vector2(90, 0), new Vector2(160, 30), 18, TextAnchor.MiddleLeft);
@@ -286,7 +286,7 @@ public sealed class EconomyScreens
 
     static Node FreeColour<T>(Node screen, string name, string caption, Vector2 at, Action<T, Slider, Slider, Slider> wire, Func<T, Action[]> saves) where T : Component, new()
     {
-        var panel = Panel(screen, name, BottomLeft, BottomLeft);
+        var panel = PanelArea(screen, name, BottomLeft, BottomLeft);
         At(panel.RectTransform, BottomLeft, at, new Vector2(420, 120));
         Label(panel.Node, "Caption", caption, Top, new Vector2(0, -16), new Vector2(300, 24), 16);
         var c = panel.Node.AddComponent<T>();
@@ -321,7 +321,7 @@ public sealed class EconomyScreens
     /// <summary>The store page of the carousel: what the store sells and when it changes.</summary>
     public void StorePage(Node page, Node storeScreen, Node menn)
     {
-        var box = Panel(page, "Store", Centre, Centre, new Vector2(-320, -140), new Vector2(320, 140));
+        var box = PanelArea(page, "Store", Centre, Centre, new Vector2(-320, -140), new Vector2(320, 140));
         var title = Label(box.Node, "Title", " SHOP", Top, new Vector2(0, -45), new Vector2(400, 50), 32);
         title.Bold = true;
         Label(box.Node, "Text", "Five bike looks and five rider items every day, for diamonds.", Centre, new Vector2(0, 15), new Vector2(600, 40), 20);
@@ -371,7 +371,7 @@ public sealed class EconomyScreens
 
     T Tile<T>(Node screen, string name, Vector2 at) where T : StoreTile, new()
     {
-        var bg = Panel(screen, name, TopLeft, TopLeft);
+        var bg = PanelArea(screen, name, TopLeft, TopLeft);
         At(bg.RectTransform, TopLeft, at, new Vector2(220, 240));
         var tile = bg.Node.AddComponent<T>();
         (tile.invent, tile.money, tile.catalogStore) = (Inventory, Money, Catalogs);
@@ -382,7 +382,7 @@ public sealed class EconomyScreens
         tile.icon.PreserveAspect = true;
         tile.spiner = Label(bg.Node, "Spinner", "LOADING", Top, new Vector2(0, -100), new Vector2(200, 30), 16).Node.Parent!;
         Label(bg.Node, "Owned", "OWNED", Bottom, new Vector2(0, 30), new Vector2(200, 30), 20).Color = new Color(120, 220, 120, 255);
-        var group = Panel(bg.Node, "BuyGroup", Bottom, Bottom);
+        var group = PanelArea(bg.Node, "BuyGroup", Bottom, Bottom);
         At(group.RectTransform, Bottom, new Vector2(0, 30), new Vector2(204, 46));
         group.Color = new Color(36, 42, 58, 255);
         tile.buygo = group.Node;
@@ -404,7 +404,7 @@ public sealed class EconomyScreens
         var heading = Label(screen, "Title", "TICKET SHOP", TopLeft, new Vector2(190, -45), new Vector2(320, 50), 32, TextAnchor.MiddleLeft);
         heading.Bold = true;
         heading.Color = UiSkin.Accent;
-        var balance = Panel(screen, "Balance", TopRight, TopRight);
+        var balance = PanelArea(screen, "Balance", TopRight, TopRight);
         At(balance.RectTransform, TopRight, new Vector2(-180, -45), new Vector2(300, 44));
         Label(balance.Node, "Caption", "TICKETS", Left, new Vector2(60, 0), new Vector2(100, 36), 18, TextAnchor.MiddleLeft).Color = UiSkin.TextDim;
         var count = screen.AddComponent<ticketsmanager>();
@@ -417,7 +417,7 @@ public sealed class EconomyScreens
         for (int k = 0; k < offers.Length; k++)
         {
             var unlock = TicketRules.All[k];
-            var tile = Panel(screen, "Offer" + (k + 1), Centre, Centre);
+            var tile = PanelArea(screen, "Offer" + (k + 1), Centre, Centre);
             At(tile.RectTransform, Centre, new Vector2(-400 + k % 3 * 400, 70 - k / 3 * 190), new Vector2(360, 170));
             Label(tile.Node, "Title", offers[k].title, Top, new Vector2(0, -30), new Vector2(320, 34), 24).Bold = true;
             Label(tile.Node, "Cost", unlock.Cost + " TICKETS", Top, new Vector2(0, -70), new Vector2(320, 30), 20).Color = UiSkin.Accent;
