@@ -41,10 +41,12 @@ public static class WorldTour
             var backend = rt.GetService<GameBackend>()?.Client;
             // the store's day and hours from a clock that stands still, not the time the tour happens to run
             if (rt.GetService<TimeProvider>() is null) rt.SetService<TimeProvider>(new StillClock());
+            if (backend is not null) backend.HoldAnswers = true;
             bool Frame()
             {
                 var wait = System.Diagnostics.Stopwatch.StartNew();
                 while (backend is { InFlight: > 0 } && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(1);
+                backend?.ReleaseAnswers();
                 return host.RunFrame();
             }
             bool Frames(int n)
