@@ -17,6 +17,10 @@ public sealed class Material
 
     readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    static long created;
+
+    /// <summary>Order of creation: the renderer groups draws by it, so the same scene draws in the same order every run.</summary>
+    internal readonly long Serial = Interlocked.Increment(ref created);
 
     public Material(Shader? shader = null, Color? color = null)
     {

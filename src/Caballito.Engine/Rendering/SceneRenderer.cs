@@ -26,6 +26,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Material Material;
         public Matrix4x4 World;
         public float Distance;
+        /// <summary>Place in the collection order, the last tie-break of the sort (which is not stable by itself).</summary>
+        public int Index;
     }
 
     static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1, 1, 1);
@@ -114,7 +116,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         if (target is { } rt) Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background);
+        Raylib.ClearBackground((view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background).ToRaylib());
         BeginView(view.State, view.Near, view.Far, aspect);
 
         if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
@@ -133,7 +135,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             transparent.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
                 ? a.Material.RenderQueue.CompareTo(b.Material.RenderQueue)
-                : b.Distance.CompareTo(a.Distance));
+                : b.Distance != a.Distance ? b.Distance.CompareTo(a.Distance) : a.Index.CompareTo(b.Index));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var d in transparent) Draw(d);
@@ -177,7 +179,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.SharedMaterials[System.Math.Min(s, r.SharedMaterials.Count - 1)];
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Index = opaque.Count + transparent.Count };
                 if (visible) (mat.IsTransparent ? transparent : opaque).Add(item);
                 if (casts && !mat.IsTransparent) casters.Add(item);
             }
@@ -188,13 +190,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var b = r.WorldBounds;
             if (frustum.Sees(b.Center, b.Extents.Length())) instanced.Add(r);
         }
-        // group by shader and material so the GPU switches state less
+        // group by shader and material so the GPU switches state less; a total order, so surfaces that touch
+        // (a stripe on a panel) come out the same way in every run
         opaque.Sort(static (a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
             if (q != 0) return q;
             int s = string.CompareOrdinal(a.Material.Shader.Name, b.Material.Shader.Name);
-            return s != 0 ? s : a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+            if (s != 0) return s;
+            int m = a.Material.Serial.CompareTo(b.Material.Serial);
+            return m != 0 ? m : a.Index.CompareTo(b.Index);
         });
     }
 
@@ -240,7 +245,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var eye = centre - sunDir * 150f;
 
         Raylib.BeginTextureMode(sm.Target);
-        Raylib.ClearBackground(Color.White);
+        Raylib.ClearBackground(Color.White.ToRaylib());
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -253,7 +258,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         foreach (var d in casters)
         {
             var gpu = GpuMesh.For(d.Mesh);
@@ -289,7 +294,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         var t = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
         foreach (var chunk in GpuMesh.For(sky).Chunks[0]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         Rlgl.DrawRenderBatchActive();
@@ -303,7 +308,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void Bind(Material m, Raylib_cs.Shader shader)
     {
         rlMaterial.Shader = shader;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } tex ? GpuTexture(tex) : whiteTexture;
     }
 
@@ -356,7 +361,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
 
-    static Texture2D GpuTexture(Texture t)
+    /// <summary>The texture's GPU copy, uploaded again when its pixels changed or the context was lost.</summary>
+    internal static Texture2D GpuTexture(Texture t)
     {
         if (t.Gpu is { } g && t.GpuVersion == t.Version && t.GpuGeneration == GraphicsContext.Generation) return g;
         if (t.Gpu is { } old && t.GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(old);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Color = Raylib_cs.Color;
+using Color = Caballito.Engine.Color;
 
 namespace Caballito.Game.appearance;
 
@@ -37,20 +37,20 @@ public sealed class LookPictures
         Build(runtime);
         if (bikeTable is not null)
         {
-            bikeTable.defaul = Sprite.Of(fallback!);
-            foreach (var (code, t) in bikes) if (Sprite.Of(t) is { } s) bikeTable.pictures[code] = s;
-            bikeTable.red = Sprite.Of(swatches[LookSwatch.Red]);
-            bikeTable.azu = Sprite.Of(swatches[LookSwatch.Azu]);
-            bikeTable.ama = Sprite.Of(swatches[LookSwatch.Ama]);
-            bikeTable.ver = Sprite.Of(swatches[LookSwatch.Ver]);
-            bikeTable.bla = Sprite.Of(swatches[LookSwatch.Bla]);
-            bikeTable.gri = Sprite.Of(swatches[LookSwatch.Gri]);
-            bikeTable.mor = Sprite.Of(swatches[LookSwatch.Mor]);
+            bikeTable.defaul = Sprite.Whole(fallback!);
+            foreach (var (code, t) in bikes) if (Sprite.Whole(t) is { } s) bikeTable.pictures[code] = s;
+            bikeTable.red = Sprite.Whole(swatches[LookSwatch.Red]);
+            bikeTable.azu = Sprite.Whole(swatches[LookSwatch.Azu]);
+            bikeTable.ama = Sprite.Whole(swatches[LookSwatch.Ama]);
+            bikeTable.ver = Sprite.Whole(swatches[LookSwatch.Ver]);
+            bikeTable.bla = Sprite.Whole(swatches[LookSwatch.Bla]);
+            bikeTable.gri = Sprite.Whole(swatches[LookSwatch.Gri]);
+            bikeTable.mor = Sprite.Whole(swatches[LookSwatch.Mor]);
         }
         if (gearTable is not null)
         {
-            gearTable.defaul = Sprite.Of(fallback!);
-            foreach (var (code, t) in gear) if (Sprite.Of(t) is { } s) gearTable.pictures[code] = s;
+            gearTable.defaul = Sprite.Whole(fallback!);
+            foreach (var (code, t) in gear) if (Sprite.Whole(t) is { } s) gearTable.pictures[code] = s;
         }
     }
 

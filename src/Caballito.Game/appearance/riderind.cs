@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
-using Color = Raylib_cs.Color;
+using Color = Caballito.Engine.Color;
 
 namespace Caballito.Game.appearance;
 

@@ -5,7 +5,7 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
-using Color = Raylib_cs.Color;
+using Color = Caballito.Engine.Color;
 
 namespace Caballito.Game.backend;
 

@@ -42,13 +42,14 @@ public sealed class RideHarness : IDisposable
     public int Errors => host.Runtime.ErrorCount;
     readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride", Guid.NewGuid().ToString("N"));
     int lastPose;
+    int trickSteps;
 
     /// <param name="levels">Fills the ride's fresh store before the bike is built, as the garage leaves it (upgrade levels).</param>
     public RideHarness(int bike, int seed = 1, Action<PreferenceStore>? levels = null)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
-        host = new HeadlessHost(0.02f, seed);
-        host.Runtime.Time.FixedDeltaTime = 0.02f;
+        host = new HeadlessHost(StepSeconds, seed);
+        host.Runtime.Time.FixedDeltaTime = StepSeconds;
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
         host.Runtime.SetService(Prefs);
@@ -86,8 +87,16 @@ public sealed class RideHarness : IDisposable
     public PreferenceStore Prefs { get; }
     public Runtime Runtime => host.Runtime;
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
+    /// <summary>Physics steps a second: the ride's clock counts whole steps, never a sum of step lengths.</summary>
+    public const int StepsPerSecond = 50;
+    public const float StepSeconds = 1f / StepsPerSecond;
+    /// <summary>Fixed steps ridden.</summary>
+    public int Steps { get; private set; }
     /// <summary>Seconds ridden.</summary>
-    public float Time { get; private set; }
+    public float Time => Steps / (float)StepsPerSecond;
+
+    /// <summary>Steps it takes to ride at least <paramref name="seconds"/> (a hair short counts as there).</summary>
+    public static int StepsIn(float seconds) => System.Math.Max(0, (int)System.Math.Ceiling((seconds - 1e-4) * StepsPerSecond));
     public RideReport Report => tally.Report;
 
     // an iterator, so templates instantiate into the scene being built (a plain builder runs before the engine marks it)
@@ -114,7 +123,8 @@ public sealed class RideHarness : IDisposable
     /// <summary>Rides the whole script; stops early if a body state stops being a number.</summary>
     public RideReport Ride(RideScript script, Action<RideHarness>? eachStep = null)
     {
-        while (Time < script.Seconds - 1e-4f && !Report.nan)
+        int end = StepsIn(script.Seconds);
+        while (Steps < end && !Report.nan)
         {
             Apply(script);
             StepOnce();
@@ -127,8 +137,8 @@ public sealed class RideHarness : IDisposable
     public void Hold(RideInputs inputs, float seconds, Action<RideHarness>? eachStep = null)
     {
         Driver.inputs = inputs;
-        float until = Time + seconds;
-        while (Time < until - 1e-4f && !Report.nan)
+        int until = Steps + StepsIn(seconds);
+        while (Steps < until && !Report.nan)
         {
             StepOnce();
             eachStep?.Invoke(this);
@@ -159,7 +169,7 @@ public sealed class RideHarness : IDisposable
     void StepOnce()
     {
         host.Step();
-        Time += 0.02f;
+        Steps++;
         var rb = Controller.rb;
         bool finite = true;
         foreach (var b in Physics.World.Rigidbodies)
@@ -180,7 +190,7 @@ public sealed class RideHarness : IDisposable
         stretchedFor = worstNow > 0.05f ? stretchedFor + 0.02f : 0;
         if (stretchedFor > 1f) JointPulledApart = true;
         TallyTricks();
-        tally.Step(Time, 0.02f, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
+        tally.Step(Time, StepSeconds, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
             Controller.isOnWheelie, Status.dislodged, finite);
     }
 
@@ -189,7 +199,7 @@ public sealed class RideHarness : IDisposable
         var r = tally.Report;
         int pose = Tricks.actual;
         if (pose != 0 && pose != lastPose) r.tricks++;
-        if (pose != 0) r.trickSeconds += 0.02f;
+        if (pose != 0) r.trickSeconds = ++trickSteps / (float)StepsPerSecond;
         lastPose = pose;
         r.pointsBanked = PrefKeys.Points.Get(Prefs);
         r.torque = Controller.torque;

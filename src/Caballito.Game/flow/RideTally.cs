@@ -14,7 +14,7 @@ public sealed class RideTally
 
     readonly RideReport report;
     Vector3? lastPosition;
-    float wheelieRun;
+    int wheelieSteps;
     bool wasDislodged;
     int nextSample;
 
@@ -44,10 +44,11 @@ public sealed class RideTally
         report.maxWheelieDegrees = MathF.Max(report.maxWheelieDegrees, NoseUpDegrees(pitch));
         if (!dislodged && IsWheelie(pitch, speed))
         {
-            wheelieRun += dt;
-            report.longestWheelieSeconds = MathF.Max(report.longestWheelieSeconds, wheelieRun);
+            // counted in whole steps: a sum of step lengths drifts (10.000039 s)
+            wheelieSteps++;
+            report.longestWheelieSeconds = MathF.Max(report.longestWheelieSeconds, wheelieSteps * dt);
         }
-        else wheelieRun = 0;
+        else wheelieSteps = 0;
         if (dislodged && !wasDislodged) report.falls++;
         wasDislodged = dislodged;
         while (nextSample * SampleInterval <= t + 1e-4f)

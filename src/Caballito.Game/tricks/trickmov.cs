@@ -5,7 +5,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Caballito.Game.persistence;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.tricks;
 

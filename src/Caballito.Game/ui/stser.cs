@@ -10,7 +10,10 @@ public sealed class stser : Component
 {
     public Text? txt;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Reads the figures again (each time the service reports new ones).</summary>
+    public void Refresh()
     {
         if (txt is not null && Runtime.GetService<IRealtimeCounts>() is { } counts)
             txt.Content = Format(counts.PlayersOnline, counts.PlayersInRooms, counts.PlayersNotInRooms, counts.Rooms);

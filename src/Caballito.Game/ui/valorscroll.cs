@@ -3,7 +3,7 @@ using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.UI;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

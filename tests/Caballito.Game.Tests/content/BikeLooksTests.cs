@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
@@ -49,7 +50,7 @@ public class BikeLooksTests
         host.LoadScene("T");
         var ra = a!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
         var rb = b!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
-        ra.Materials[0].SetColor(Material.BaseColor, new Raylib_cs.Color(1, 2, 3, 255));
+        ra.Materials[0].SetColor(Material.BaseColor, new Color(1, 2, 3, 255));
         Assert.NotEqual(ra.Materials[0].GetColor(Material.BaseColor), rb.Materials[0].GetColor(Material.BaseColor));
         Assert.Same(ra.Mesh, rb.Mesh);
     }

@@ -6,7 +6,7 @@ using Caballito.Game.backend;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Color = Caballito.Engine.Color;
 
 namespace Caballito.Game.ui.menupages;
 
