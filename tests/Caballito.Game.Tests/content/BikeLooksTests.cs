@@ -27,7 +27,7 @@ public class BikeLooksTests
         using var host = new HeadlessHost(0.02f);
         BikeAssembly.Register(host.Runtime);
         Node? built = null;
-        host.Runtime.Scenes.Register("T", (Func<Scene, IEnumerable<float>>)(s => Build(host, bike, b => built = b)));
+        host.Runtime.Scenes.Register("T", s => Build(host, bike, b => built = b));
         host.LoadScene("T");
         foreach (var entry in renderers.Split(' '))
         {
@@ -46,7 +46,7 @@ public class BikeLooksTests
         using var host = new HeadlessHost(0.02f);
         BikeAssembly.Register(host.Runtime);
         Node? a = null, b = null;
-        host.Runtime.Scenes.Register("T", (Func<Scene, IEnumerable<float>>)(s => Build(host, 5, n => { if (a == null) a = n; else b = n; }, twice: true)));
+        host.Runtime.Scenes.Register("T", s => Build(host, 5, n => { if (a == null) a = n; else b = n; }, twice: true));
         host.LoadScene("T");
         var ra = a!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
         var rb = b!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
