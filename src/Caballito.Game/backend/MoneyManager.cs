@@ -108,5 +108,5 @@ public sealed class MoneyManager : Component
     }
 
     /// <summary>The notice's retry: logging in again starts the menu afresh.</summary>
-    public void Intentar() => Runtime.Scenes.Load(LoginManager.LoginScene);
+    public void Intentar() => Runtime.Scenes.Load(Caballito.Game.flow.SceneNames.Login);
 }
