@@ -75,14 +75,18 @@ public sealed class InventoryManager : Component
 
     public void AddItem0(string name, int price, string money, string catalog) => Purchase(name, price, money, catalog);
 
-    void Purchase(string name, int price, string money, string catalog)
+    /// <summary>A purchase whose success calls <paramref name="bought"/> instead of fetching, for a caller that fetches once its other request is answered too.</summary>
+    public void AddItem0(string name, int price, string money, string catalog, Action bought) => Purchase(name, price, money, catalog, bought);
+
+    void Purchase(string name, int price, string money, string catalog, Action? bought = null)
     {
         if (Runtime.GetService<GameBackend>() is not { } backend) return;
         backend.Client.PurchaseItem(new PurchaseItemRequest { CatalogVersion = catalog, ItemId = name, VirtualCurrency = money, Price = price },
             Live.Only<PurchaseItemResult>(this, _ =>
             {
                 Log.Info("NewItem!");
-                GetInventory();
+                if (bought is null) GetInventory();
+                else bought();
             }), Live.Only<BackendError>(this, OnError));
     }
 

@@ -25,16 +25,30 @@ public sealed class MoneyManager : Component
     public void AddCoinsR(int cantidad) => Add("CO", cantidad, TransactionSuccessR);
     public void AddDiamonds(int cantidad) => Add("DI", cantidad, TransactionSuccess);
     public void AddDiamondsR(int cantidad) => Add("DI", cantidad, TransactionSuccessR);
-    public void SubtractCoins(int cantidad) => Subtract("CO", cantidad);
-    public void SubtractDiamonds(int cantidad) => Subtract("DI", cantidad);
+    public void SubtractCoins(int cantidad) => Subtract("CO", cantidad, TransactionSuccess);
+    public void SubtractDiamonds(int cantidad) => Subtract("DI", cantidad, TransactionSuccess);
+
+    /// <summary>A coin debit that reports its end, answered or failed, to <paramref name="answered"/>.</summary>
+    public void SubtractCoins(int cantidad, Action answered) =>
+        Backend?.Client.SubtractUserVirtualCurrency(new SubtractUserVirtualCurrencyRequest { VirtualCurrency = "CO", Amount = cantidad },
+            Live.Only<ModifyUserVirtualCurrencyResult>(this, _ =>
+            {
+                TransactionSuccess();
+                answered();
+            }),
+            Live.Only<BackendError>(this, e =>
+            {
+                OnError(e);
+                answered();
+            }));
 
     void Add(string currency, int amount, Action done) =>
         Backend?.Client.AddUserVirtualCurrency(new AddUserVirtualCurrencyRequest { VirtualCurrency = currency, Amount = amount },
             Live.Only<ModifyUserVirtualCurrencyResult>(this, _ => done()), Live.Only<BackendError>(this, OnError));
 
-    void Subtract(string currency, int amount) =>
+    void Subtract(string currency, int amount, Action done) =>
         Backend?.Client.SubtractUserVirtualCurrency(new SubtractUserVirtualCurrencyRequest { VirtualCurrency = currency, Amount = amount },
-            Live.Only<ModifyUserVirtualCurrencyResult>(this, _ => TransactionSuccess()), Live.Only<BackendError>(this, OnError));
+            Live.Only<ModifyUserVirtualCurrencyResult>(this, _ => done()), Live.Only<BackendError>(this, OnError));
 
     /// <summary>Whether a credit of this kind is on its way to the backend.</summary>
     public bool IsSending(PendingKind kind) => credits.GetValueOrDefault(kind.Key) == Credit.Sending;
@@ -59,9 +73,11 @@ public sealed class MoneyManager : Component
             {
                 credits[kind.Key] = Credit.Idle;
                 if (PendingCredits.Confirm(Prefs, attempt) && kind == PendingCredits.Points) TicketRules.Earn(Prefs, attempt.Amount);
-                TransactionSuccessR();
+                TransactionSuccess();
+                fetchesOwed++;
                 // what was earned while this credit was away, or the rest of a large total, follows at once
                 if (PendingCredits.Any(Prefs, kind)) CreditPending(kind);
+                FetchWhenSettled();
             }),
             Live.Only<BackendError>(this, e =>
             {
@@ -73,9 +89,22 @@ public sealed class MoneyManager : Component
                 }
                 else credits[kind.Key] = Credit.Failed;
                 OnError(e);
-                if (fetchOnFailure) inventorymanager?.GetInventory();
+                if (fetchOnFailure) fetchesOwed++;
+                FetchWhenSettled();
             }));
         return true;
+    }
+
+    int fetchesOwed;
+
+    /// <summary>
+    /// The fetches credits owe are sent once no other credit is on its way, so none of them can read the balances
+    /// between two credits and be the last to report them.
+    /// </summary>
+    void FetchWhenSettled()
+    {
+        if (credits.Values.Any(c => c == Credit.Sending)) return;
+        for (; fetchesOwed > 0; fetchesOwed--) inventorymanager?.GetInventory();
     }
 
     /// <summary>Credits that failed in this visit go again, with the same request ids (after a successful fetch).</summary>

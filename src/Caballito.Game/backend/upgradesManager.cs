@@ -136,8 +136,21 @@ public sealed class upgradesManager : Component
         if (!transact1 || !transact2 || price <= 0 || Coins < price || Owned(c) >= OwnedState.MaxLevel) return false;
         transact1 = false;
         transact2 = false;
-        invent?.AddItem0(InventoryRules.UpgradeItem(c, BikeNumber), 0, "CO", "Upgrades");
-        moneymanager?.SubtractCoins(price);
+        // one fetch once both the item and the debit are answered, so it shows the level and the coins together
+        // (two fetches racing the two requests could show one of them undone, or an older answer last)
+        bool bought = false;
+        int left = 2;
+        void Answered()
+        {
+            if (--left == 0 && bought) invent?.GetInventory();
+        }
+        invent?.AddItem0(InventoryRules.UpgradeItem(c, BikeNumber), 0, "CO", "Upgrades", () =>
+        {
+            bought = true;
+            Answered();
+        });
+        if (moneymanager is not null) moneymanager.SubtractCoins(price, Answered);
+        else Answered();
         Guard();
         return true;
     }

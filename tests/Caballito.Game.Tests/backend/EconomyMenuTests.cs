@@ -160,10 +160,10 @@ public sealed class EconomyMenuTests(LoopbackBackend server) : IClassFixture<Loo
         device.Host.Step();
         Assert.False(up.buybt2!.Interactable);
         var inventory = device.Find<InventoryManager>();
-        device.Until(() => inventory.eng(1) == 2, "the level rises");
-        // the debit went alongside; a later fetch shows it
-        inventory.GetInventory();
-        device.Until(() => device.Find<ViewMoney>().coins == StartCoins - 5_000, "the coins are taken");
+        // the item and the debit went together; one fetch follows both
+        device.Until(() => inventory.Fetches == 2, "the fetch after the purchase");
+        Assert.Equal(2, inventory.eng(1));
+        Assert.Equal(StartCoins - 5_000, device.Find<ViewMoney>().coins);
         Assert.Equal("2/10", up.motortxt.Content);
         Assert.Equal("10 000  ", up.precio1.Content);
         Assert.Equal(2, PrefKeys.Leveleng(1).Get(device.Prefs));
