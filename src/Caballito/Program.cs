@@ -17,16 +17,17 @@ var bike = new Option<int?>("--bike") { Description = "Bike index for a scripted
 var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itself from this input script (with --headless); see docs/ride-harness.md.", HelpName = "FILE" };
 var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
 var window = new Option<string?>("--window") { Description = "Window size in pixels, for example 1152x720 (default 1280x720).", HelpName = "WxH" };
+var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the game plays into this WAV file (32-bit float stereo), in game time; with or without a sound card.", HelpName = "FILE" };
 var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window };
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, audioOut };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
     if (r.GetValue(autopilot) is { } script)
-        return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir));
+        return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir), r.GetValue(audioOut));
     return Launcher.Run(new LaunchOptions(
-        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window)),
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window), r.GetValue(audioOut)),
         services: EmbeddedServices.Read(r));
 });
 

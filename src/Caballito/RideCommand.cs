@@ -3,10 +3,10 @@ using Caballito.Game.flow;
 
 namespace Caballito;
 
-/// <summary><c>--headless --bike N --autopilot FILE --report FILE [--seed S]</c>: a scripted ride with a JSON report.</summary>
+/// <summary><c>--headless --bike N --autopilot FILE --report FILE [--seed S] [--audio-out FILE.wav]</c>: a scripted ride with a JSON report.</summary>
 public static class RideCommand
 {
-    public static int Run(bool headless, int? bike, string script, string? report, int? seed, string? dataDir)
+    public static int Run(bool headless, int? bike, string script, string? report, int? seed, string? dataDir, string? audioOut = null)
     {
         if (!headless)
         {
@@ -19,6 +19,6 @@ public static class RideCommand
             return ExitCodes.Usage;
         }
         AppPaths.Configure(dataDir);
-        return RideHarness.Run(bike.Value, script, report, seed ?? 1);
+        return RideHarness.Run(bike.Value, script, report, seed ?? 1, audioOut);
     }
 }

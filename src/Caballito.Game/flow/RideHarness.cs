@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
@@ -44,7 +45,8 @@ public sealed class RideHarness : IDisposable
     int lastPose;
     int trickSteps;
 
-    public RideHarness(int bike, int seed = 1)
+    /// <param name="setUp">Runs on the ride's fresh preference store before the bike is built (a stored stroke choice, volumes).</param>
+    public RideHarness(int bike, int seed = 1, Action<PreferenceStore>? setUp = null)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         host = new HeadlessHost(StepSeconds, seed);
@@ -52,6 +54,7 @@ public sealed class RideHarness : IDisposable
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
         host.Runtime.SetService(Prefs);
+        setUp?.Invoke(Prefs);
         BikeAssembly.Register(host.Runtime);
         host.Runtime.Scenes.Register(SceneName, BuildScene);
         host.LoadScene(SceneName);
@@ -84,6 +87,8 @@ public sealed class RideHarness : IDisposable
     public camsflow Views { get; }
     public PreferenceStore Prefs { get; }
     public Runtime Runtime => host.Runtime;
+    /// <summary>The ride's sound, silent (no device) at full master volume; record it with <see cref="AudioSystem.StartRecording"/>.</summary>
+    public AudioSystem Audio => AudioSystem.For(host.Runtime);
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
     /// <summary>Physics steps a second: the ride's clock counts whole steps, never a sum of step lengths.</summary>
     public const int StepsPerSecond = 50;
@@ -102,6 +107,7 @@ public sealed class RideHarness : IDisposable
         TestGround.Build(scene);
         var bike = host.Runtime.Templates.Instantiate(BikeAssembly.TemplateName(Model), new Vector3(0, Model.RearWheelRadius + 0.02f, 0), Quaternion.Identity);
         bike.Name = "bike";
+        StandInBike.AddRideSounds(bike, Model.Index);
         var respawn = scene.CreateNode("respawner").AddComponent<respawnonline>();
         respawn.player = bike;
         respawn.targetObj = scene.Find("respawn");
@@ -212,8 +218,9 @@ public sealed class RideHarness : IDisposable
     /// <summary>
     /// The headless command: rides bike <paramref name="bike"/> from the script file and writes the report.
     /// Returns 0 when ridden, 2 for a bad bike or script (faults on standard error), 1 if the report cannot be written.
+    /// With <paramref name="audioOut"/> the ride's sound goes to that WAV file, as long as the ride (exit code 2 when it cannot be made).
     /// </summary>
-    public static int Run(int bike, string scriptPath, string reportPath, int seed)
+    public static int Run(int bike, string scriptPath, string reportPath, int seed, string? audioOut = null)
     {
         if (BikeModels.ByIndex(bike) is null)
         {
@@ -227,7 +234,17 @@ public sealed class RideHarness : IDisposable
             return 2;
         }
         using var harness = new RideHarness(bike, seed);
+        if (audioOut is not null)
+        {
+            try { harness.Audio.StartRecording(audioOut); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"--audio-out: cannot write '{audioOut}': {ex.Message}");
+                return 2;
+            }
+        }
         var report = harness.Ride(script);
+        harness.Audio.StopRecording();
         try
         {
             report.Write(reportPath);
