@@ -53,7 +53,7 @@ public static class SoundBench
 
     public static RideReport Record(bool twoStroke, string? wav, string script)
     {
-        using var h = new RideHarness(Bike, 1, p => PrefKeys.Stroke(Bike + 1).Set(p, twoStroke ? 1 : 0));
+        using var h = new RideHarness(Bike, 1, 0, p => PrefKeys.Stroke(Bike + 1).Set(p, twoStroke ? 1 : 0));
         if (wav is not null) h.Audio.StartRecording(wav);
         var report = h.Ride(RideScript.Parse(script, out _)!);
         h.Audio.StopRecording();
