@@ -24,7 +24,7 @@ public class UiWindowTests
             for (int i = 0; i < 40; i++) DrawFrame(runtime);
 
             var image = Raylib.LoadImageFromScreen();
-            var dir = Environment.GetEnvironmentVariable("CABALLITO_SCREENSHOTS") ?? Path.GetTempPath();
+            var dir = Environment.GetEnvironmentVariable("CABALLITO_SCREENSHOTS") ?? AppContext.BaseDirectory;
             Directory.CreateDirectory(dir);
             Raylib.ExportImage(image, Path.Combine(dir, "ui-demo.png"));
 
