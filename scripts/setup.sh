@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian 12 lacks to build, test and play. Does nothing when all is present.
 set -euo pipefail
-pkgs=(libx11-6 libgl1 libgl1-mesa-dri xvfb xauth libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 libpulse0 fonts-dejavu-core xdg-utils)
+pkgs=(libx11-6 libgl1 libgl1-mesa-dri xvfb xauth libxrandr2 libxi6 libxcursor1 libxinerama1 libxtst6 libasound2 libpulse0 fonts-dejavu-core xdg-utils)
 missing=()
 for p in "${pkgs[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")

@@ -3,13 +3,16 @@ using System.Globalization;
 using Caballito.Backend;
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
+using Caballito.Backend.Storage;
 using Caballito.Backend.Title;
 
 namespace Caballito.Bench;
 
 /// <summary>
 /// Requests per second and latency of the backend's hot operations (e-mail log-in, get-inventory, purchase)
-/// against the embedded SQLite store, with 1 and 16 concurrent clients, through the game's own client.
+/// against the embedded SQLite store, with 1 and 16 concurrent clients, through the game's own client; beside the
+/// log-in, a wrong password and an unknown e-mail (their latencies must match), and the log-in limits' own
+/// bookkeeping timed alone.
 /// </summary>
 public static class BackendBench
 {
@@ -84,6 +87,7 @@ public static class BackendBench
             {
                 player.Client.Dispose();
             }
+            await MeasureThrottle(host.DatabasePath);
         }
         finally
         {
@@ -94,6 +98,42 @@ public static class BackendBench
             catch (IOException)
             {
             }
+        }
+    }
+
+    /// <summary>
+    /// What the log-in limits add to every e-mail log-in: the count taken before the hash and given back after it,
+    /// two writes to the database, timed alone so the figure is not lost in the hash's noise.
+    /// </summary>
+    private static async Task MeasureThrottle(string databasePath)
+    {
+        var store = new SqliteBackendStore(databasePath);
+        var window = TimeSpan.FromMinutes(15);
+        foreach (int clients in new[] { 1, Clients })
+        {
+            int each = 1000 / clients;
+            var latencies = new double[each * clients];
+            var clock = Stopwatch.StartNew();
+            await Task.WhenAll(Enumerable.Range(0, clients).Select(async slot =>
+            {
+                for (int i = 0; i < each; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    ThrottleRule[] rules =
+                    [
+                        new($"login:email:bench{slot}@example.com", int.MaxValue, window, TimeSpan.FromMinutes(1)),
+                        new("login:email:ip:127.0.0.1", int.MaxValue, window, TimeSpan.FromMinutes(1)),
+                    ];
+                    ThrottleTicket ticket = await store.TryTakeAsync(rules, DateTimeOffset.UtcNow)
+                        ?? throw new InvalidOperationException("the bench's limits refused an attempt");
+                    await store.GiveBackAsync(ticket);
+                    latencies[slot * each + i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                }
+            }));
+            double seconds = clock.Elapsed.TotalSeconds;
+            Array.Sort(latencies);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{"limit count",-14} {clients,7} {latencies.Length,9} {latencies.Length / seconds,9:F0} {Percentile(latencies, 0.50),8:F2} {Percentile(latencies, 0.99),8:F2}"));
         }
     }
 

@@ -31,7 +31,7 @@ public static class BikeBench
         using var host = new HeadlessHost(0.02f);
         BikeAssembly.Register(host.Runtime);
         var bikes = new List<ControladorDaMoto>();
-        host.Runtime.Scenes.Register("bench", (Func<Scene, IEnumerable<float>>)(s => Build(s, host.Runtime, count, bikes)));
+        host.Runtime.Scenes.Register("bench", s => Build(s, host.Runtime, count, bikes));
         host.LoadScene("bench");
         host.Step();
         var physics = PhysicsScene.For(host.Runtime.Scenes.Active);

@@ -1,17 +1,29 @@
 using Caballito.Bench;
 
-// Each benchmark prints its own figures. Usage: Caballito.Bench [all|loop|prefs|audio|backend|render|physics|world ...]
-var which = args.Length == 0 ? new[] { "all" } : args;
-bool Want(string name) => which.Contains("all") || which.Contains(name);
-
-if (Want("loop")) LoopBench.Run();
-if (Want("prefs")) PreferenceBench.Run();
-if (Want("audio")) AudioBench.Run();
-if (Want("backend")) await BackendBench.RunAsync();
-if (Want("looks")) LooksBench.Run();
-if (Want("render")) RenderBench.Run();
-if (Want("physics")) PhysicsBench.Run();
-if (Want("world")) WorldBench.Run();
-if (Want("bike")) BikeBench.Run();
-if (Want("rider")) RiderBench.Run();
+// Each benchmark prints its own figures. Usage: Caballito.Bench [all|NAME ...]; the names are below.
+var benches = new (string Name, Func<Task> Run)[]
+{
+    ("loop", Sync(() => LoopBench.Run())),
+    ("prefs", Sync(() => PreferenceBench.Run())),
+    ("audio", Sync(() => AudioBench.Run())),
+    ("backend", BackendBench.RunAsync),
+    ("looks", Sync(() => LooksBench.Run())),
+    ("render", Sync(() => RenderBench.Run())),
+    ("physics", Sync(() => PhysicsBench.Run())),
+    ("world", Sync(() => WorldBench.Run())),
+    ("bike", Sync(() => BikeBench.Run())),
+    ("rider", Sync(() => RiderBench.Run())),
+};
+var which = args.Length == 0 ? ["all"] : args;
+var known = benches.Select(b => b.Name).Prepend("all").ToArray();
+var unknown = which.Where(w => !known.Contains(w)).ToArray();
+if (unknown.Length > 0)
+{
+    Console.Error.WriteLine($"Unknown benchmark {string.Join(", ", unknown.Select(u => $"'{u}'"))}. Known: {string.Join(", ", known)}.");
+    return 2;
+}
+foreach (var (name, run) in benches)
+    if (which.Contains("all") || which.Contains(name)) await run();
 return 0;
+
+static Func<Task> Sync(Action run) => () => { run(); return Task.CompletedTask; };

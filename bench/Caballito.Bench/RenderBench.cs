@@ -3,8 +3,9 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
+using Caballito.Game.demo;
 using Caballito.Game.flow;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Bench;
 

@@ -4,16 +4,21 @@ using Caballito.Backend.Title;
 using Caballito.Engine.Core;
 using Caballito.Engine.Device;
 using Caballito.Game.backend;
+using Caballito.Game.online;
+using Caballito.Realtime;
+using Caballito.Realtime.Api;
 using Microsoft.Extensions.Logging;
 
 namespace Caballito;
 
 /// <summary>What the command line says about the game's services.</summary>
-public sealed record ServiceOptions(string? Backend = null, bool Server = false, string? Listen = null, string? TitleId = null);
+public sealed record ServiceOptions(string? Backend = null, bool Server = false, string? Listen = null, string? TitleId = null, string? Realtime = null,
+    int? RealtimePort = null);
 
 /// <summary>
-/// The game's backend: started in this process on loopback (database in the data directory) unless
-/// <c>--backend URL</c> names a remote one; <c>--server</c> runs only the services, for a shared host.
+/// The game's backend and realtime server: each started in this process on loopback (the database in the data
+/// directory) unless <c>--backend URL</c> or <c>--realtime HOST:PORT</c> names a remote one; <c>--server</c> runs
+/// only the services, for a shared host.
 /// </summary>
 public sealed class EmbeddedServices : IDisposable
 {
@@ -24,8 +29,11 @@ public sealed class EmbeddedServices : IDisposable
     public static readonly Option<bool> ServerOption = new("--server") { Description = "Run only the game's services (no window) until stopped." };
     public static readonly Option<string?> ListenOption = new("--listen") { Description = "With --server: where to listen (default " + DefaultListen + ").", HelpName = "URLS" };
     public static readonly Option<string?> TitleIdOption = new("--title-id") { Description = "With --backend: the title identifier (default: the built-in title's).", HelpName = "ID" };
+    public static readonly Option<string?> RealtimeOption = new("--realtime") { Description = "Use the realtime room server at this address instead of starting one.", HelpName = "HOST:PORT" };
+    public static readonly Option<int?> RealtimePortOption = new("--realtime-port") { Description = "With --server: the realtime server's UDP port (default " + ConnectionSettings.DefaultPort + ").", HelpName = "PORT" };
 
     readonly BackendHost? _host;
+    RealtimeServer? _realtime;
 
     EmbeddedServices(BackendHost? host, Uri backendUrl, string titleId)
     {
@@ -33,6 +41,12 @@ public sealed class EmbeddedServices : IDisposable
         BackendUrl = backendUrl;
         TitleId = titleId;
     }
+
+    /// <summary>Where the game's realtime client connects.</summary>
+    public ConnectionSettings Realtime { get; private set; } = new();
+
+    /// <summary>True when the realtime server runs in this process.</summary>
+    public bool IsRealtimeEmbedded => _realtime is not null;
 
     public Uri BackendUrl { get; }
 
@@ -47,10 +61,13 @@ public sealed class EmbeddedServices : IDisposable
         root.Options.Add(ServerOption);
         root.Options.Add(ListenOption);
         root.Options.Add(TitleIdOption);
+        root.Options.Add(RealtimeOption);
+        root.Options.Add(RealtimePortOption);
     }
 
     public static ServiceOptions Read(ParseResult r) =>
-        new(r.GetValue(BackendOption), r.GetValue(ServerOption), r.GetValue(ListenOption), r.GetValue(TitleIdOption));
+        new(r.GetValue(BackendOption), r.GetValue(ServerOption), r.GetValue(ListenOption), r.GetValue(TitleIdOption), r.GetValue(RealtimeOption),
+            r.GetValue(RealtimePortOption));
 
     /// <summary>The usage fault of the options, or null.</summary>
     public static string? Check(ServiceOptions o)
@@ -59,6 +76,10 @@ public sealed class EmbeddedServices : IDisposable
         if (o.Listen is not null && !o.Server) return "--listen only applies with --server.";
         if (o.TitleId is not null && o.Backend is null) return "--title-id only applies with --backend.";
         if (o.Backend is not null && !IsWebAddress(o.Backend)) return $"--backend needs an http or https address, not '{o.Backend}'.";
+        if (o.Server && o.Realtime is not null) return "--server runs the realtime server itself; it cannot be combined with --realtime.";
+        if (o.Realtime is not null && ConnectionSettings.Parse(o.Realtime) is null) return $"--realtime needs HOST:PORT, not '{o.Realtime}'.";
+        if (o.RealtimePort is not null && !o.Server) return "--realtime-port only applies with --server.";
+        if (o.RealtimePort is < 1 or > 65535) return $"--realtime-port needs 1 to 65535, not {o.RealtimePort}.";
         return null;
     }
 
@@ -79,6 +100,18 @@ public sealed class EmbeddedServices : IDisposable
         }
         GameBackend.Install(runtime, services.BackendUrl, services.TitleId);
         runtime.ShuttingDown += services.Dispose;
+        if (o.Realtime is not null) services.Realtime = ConnectionSettings.Parse(o.Realtime)!;
+        else
+        {
+            services._realtime = StartRealtime(new RealtimeServerOptions { Port = 0, Log = Log.Info }, error);
+            if (services._realtime is null)
+            {
+                services.Dispose();
+                return null;
+            }
+            services.Realtime = services._realtime.ClientSettings;
+        }
+        GameRealtime.Install(runtime, services.Realtime);
         return services;
     }
 
@@ -89,13 +122,19 @@ public sealed class EmbeddedServices : IDisposable
         options.Urls = o.Listen ?? DefaultListen;
         BackendHost? host = StartHost(options, error);
         if (host is null) return ExitCodes.Failure;
+        using var realtime = StartRealtime(new RealtimeServerOptions { Port = o.RealtimePort ?? ConnectionSettings.DefaultPort, Address = ListenAddress(options.Urls), Log = Console.WriteLine }, error);
+        if (realtime is null)
+        {
+            host.StopAsync().GetAwaiter().GetResult();
+            return ExitCodes.Failure;
+        }
         using var stop = new ManualResetEventSlim();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop.Set(); };
         Console.CancelKeyPress += onCancel;
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Set(); });
         try
         {
-            Console.WriteLine($"Backend for title {host.TitleId} on {host.BaseUrl}, data in {host.DatabasePath}. Ctrl+C stops it.");
+            Console.WriteLine($"Backend for title {host.TitleId} on {host.BaseUrl}, data in {host.DatabasePath}; realtime server on {realtime.Address}:{realtime.Port}. Ctrl+C stops it all.");
             stop.Wait();
             return ExitCodes.Ok;
         }
@@ -127,11 +166,35 @@ public sealed class EmbeddedServices : IDisposable
         }
     }
 
+    static RealtimeServer? StartRealtime(RealtimeServerOptions options, TextWriter error)
+    {
+        try
+        {
+            return RealtimeServer.Start(options);
+        }
+        catch (System.Net.Sockets.SocketException e)
+        {
+            error.WriteLine($"The realtime server could not listen on {options.Address}:{options.Port}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The realtime server listens where the backend does: the IP of the first --listen address, loopback otherwise.</summary>
+    static System.Net.IPAddress ListenAddress(string? urls)
+    {
+        string first = (urls ?? DefaultListen).Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? DefaultListen;
+        if (Uri.TryCreate(first.Replace("://*", "://0.0.0.0").Replace("://+", "://0.0.0.0"), UriKind.Absolute, out var uri)
+            && System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip)) return ip;
+        return System.Net.IPAddress.Loopback;
+    }
+
     static bool IsWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public void Dispose()
     {
+        _realtime?.Dispose();
+        _realtime = null;
         _host?.StopAsync().GetAwaiter().GetResult();
     }
 }

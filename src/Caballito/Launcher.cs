@@ -6,6 +6,7 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
+using Caballito.Game.demo;
 using Caballito.Game.flow;
 using Caballito.Game.backend;
 
@@ -35,9 +36,9 @@ public static class Launcher
             error.WriteLine(servicesFault);
             return ExitCodes.Usage;
         }
-        if (o.Offline && (services.Backend is not null || services.Server))
+        if (o.Offline && (services.Backend is not null || services.Server || services.Realtime is not null))
         {
-            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend or --server.");
+            error.WriteLine("--offline starts without the game's services; it cannot be combined with --backend, --realtime or --server.");
             return ExitCodes.Usage;
         }
         if (o.Frames is < 1)
@@ -149,7 +150,7 @@ public static class Launcher
         {
             if (host is HeadlessHost headless) return RunHeadless(headless, o.Frames);
             var window = (WindowHost)host;
-            if (sceneName == FirstScene.Name) runtime.Service<DrawPasses>().Add(new TitleOverlay("Caballito"));
+            if (sceneName == FirstScene.Name) runtime.Scenes.SceneLoaded += s => { if (s.Name == FirstScene.Name) TitleOverlay.Add(s); };
             window.Opened += () => EventSystem.InstallForWindow(runtime);
             if (o.Tour is not null) return WorldTour.Run(window, o.Tour, Console.Out);
             return window.Run();

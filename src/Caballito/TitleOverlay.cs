@@ -1,19 +1,18 @@
+using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
-using Caballito.Engine.Hosting;
-using Raylib_cs;
+using Caballito.Engine.UI;
 
 namespace Caballito;
 
-/// <summary>A line of text over the picture, until the user-interface toolkit draws the screens.</summary>
-internal sealed class TitleOverlay(string text) : IDrawPass
+/// <summary>The game's name in the top left corner of the first scene's picture.</summary>
+internal static class TitleOverlay
 {
-    public int Order => 150;
-
-    public void Draw(Runtime runtime, int width, int height)
+    public static void Add(Scene scene)
     {
-        const int size = 24;
-        int w = Raylib.MeasureText(text, size);
-        Raylib.DrawRectangle(16, 16, w + 24, size + 16, new Color(0, 0, 0, 110));
-        Raylib.DrawText(text, 28, 24, size, Color.RayWhite);
+        var canvas = UiFactory.Canvas(scene, "TitleCanvas", sortOrder: 10);
+        var box = UiFactory.Box(canvas.Node, "Title", Vector2.Zero, new Color(0, 0, 0, 110));
+        UiFactory.At(box.RectTransform, UiFactory.TopLeft, new Vector2(96, -36), new Vector2(160, 40));
+        UiFactory.Label(box.Node, "Label", "Caballito", 24);
     }
 }

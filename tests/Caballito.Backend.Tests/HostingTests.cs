@@ -148,6 +148,37 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
+    public async Task A_database_of_the_first_schema_is_upgraded_and_keeps_its_items()
+    {
+        string db = Path.Combine(_folder, "backend.db");
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            old.Open();
+            using var create = old.CreateCommand();
+            // The first schema's inventory: no request ids.
+            create.CommandText = """
+                CREATE TABLE inventory (instance_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, item_id TEXT NOT NULL,
+                    catalog_version TEXT NOT NULL, currency TEXT NOT NULL, price INTEGER NOT NULL, purchased_at INTEGER NOT NULL, seq INTEGER NOT NULL);
+                INSERT INTO inventory VALUES ('OLD1', 'P1', 'gear4', 'Upgrades', 'CO', 0, 0, 1);
+                PRAGMA user_version = 1;
+                """;
+            create.ExecuteNonQuery();
+        }
+
+        await using BackendHost host = await BackendHost.StartAsync(BackendServer.Options(_folder));
+        using var c = new TestClient(host.BaseUrl, host.TitleId);
+        await c.Register(BackendServer.NewEmail());
+        var request = new PurchaseItemRequest { CatalogVersion = "Upgrades", ItemId = "gear4", VirtualCurrency = "CO", Price = 0 };
+        string first = (await c.Call<PurchaseItemResult>((cl, ok, err) => cl.PurchaseItem(request, ok, err))).Ok.Items[0].ItemInstanceId;
+        string again = (await c.Call<PurchaseItemResult>((cl, ok, err) => cl.PurchaseItem(request, ok, err))).Ok.Items[0].ItemInstanceId;
+
+        Assert.Equal(first, again);
+        Assert.Equal(2L, Db.Scalar<long>(db, "PRAGMA user_version"));
+        Assert.Equal(2, Db.Count(db, "SELECT COUNT(*) FROM inventory"));
+        Assert.Equal("gear4", Db.Scalar<string>(db, "SELECT item_id FROM inventory WHERE instance_id = 'OLD1'"));
+    }
+
+    [Fact]
     public async Task The_standalone_server_runs_from_the_command_line()
     {
         string db = Path.Combine(_folder, "standalone.db");

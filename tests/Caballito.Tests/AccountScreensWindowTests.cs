@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using Caballito.Backend;
 using Caballito.Backend.Api;
 using Caballito.Backend.Security;
@@ -42,7 +43,7 @@ public class AccountScreensWindowTests : IClassFixture<ScreensBackend>
     /// <summary>Where the pictures are kept for looking at.</summary>
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "account-shots");
 
-    static readonly Raylib_cs.Color Orange = UiSkin.Accent;
+    static readonly Color Orange = UiSkin.Accent;
 
     readonly WindowFixture w;
 
@@ -88,9 +89,9 @@ public class AccountScreensWindowTests : IClassFixture<ScreensBackend>
         return w.Runtime.Scenes.Active.FindAll<LoginManager>().Single();
     }
 
-    static bool IsOrange(Raylib_cs.Color c) => c.R > 200 && c.G is > 100 and < 175 && c.B < 70;
+    static bool IsOrange(Color c) => c.R > 200 && c.G is > 100 and < 175 && c.B < 70;
 
-    static int Count(Texture t, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> match)
+    static int Count(Texture t, int x0, int y0, int x1, int y1, Func<Color, bool> match)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

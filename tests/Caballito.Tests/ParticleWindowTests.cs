@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Tests;
 

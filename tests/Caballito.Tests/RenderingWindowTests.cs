@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.flow;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Tests;
 
@@ -93,7 +93,7 @@ public class RenderingWindowTests
     {
         public const int X = 301;
         public int Order => 100;
-        public void Draw(Runtime runtime, int width, int height) => Raylib_cs.Raylib.DrawRectangle(X, 0, 1, height, new Color(255, 0, 255, 255));
+        public void Draw(Runtime runtime, int width, int height) => Raylib_cs.Raylib.DrawRectangle(X, 0, 1, height, new Raylib_cs.Color(255, 0, 255, 255));
     }
 
     [Fact]

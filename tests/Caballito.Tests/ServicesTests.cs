@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
+using Caballito.Realtime.Api;
 
 namespace Caballito.Tests;
 
@@ -27,17 +28,27 @@ public sealed class ServicesTests : IDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
+    static int FreeUdpPort()
+    {
+        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
+    }
+
     [Theory]
     [InlineData(new[] { "--server", "--backend", "http://127.0.0.1:1/" }, "cannot be combined")]
     [InlineData(new[] { "--listen", "http://127.0.0.1:1" }, "only applies with --server")]
     [InlineData(new[] { "--title-id", "ABCDE" }, "only applies with --backend")]
     [InlineData(new[] { "--backend", "file:///etc/passwd" }, "http or https")]
     [InlineData(new[] { "--backend", "not an address" }, "http or https")]
+    [InlineData(new[] { "--server", "--realtime", "127.0.0.1:5055" }, "cannot be combined")]
+    [InlineData(new[] { "--realtime", "host:port" }, "HOST:PORT")]
+    [InlineData(new[] { "--realtime-port", "6000" }, "only applies with --server")]
     public void Service_options_that_do_not_fit_are_usage_faults(string[] args, string said)
     {
         var error = new StringWriter();
         var o = new ServiceOptions(
-            Backend: Value(args, "--backend"), Server: args.Contains("--server"), Listen: Value(args, "--listen"), TitleId: Value(args, "--title-id"));
+            Backend: Value(args, "--backend"), Server: args.Contains("--server"), Listen: Value(args, "--listen"), TitleId: Value(args, "--title-id"),
+            Realtime: Value(args, "--realtime"), RealtimePort: Value(args, "--realtime-port") is { } p ? int.Parse(p) : null);
         int code = Launcher.Run(new LaunchOptions(null, 1, true, TempDir(), "first"), error, o);
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Contains(said, error.ToString());
@@ -90,6 +101,7 @@ public sealed class ServicesTests : IDisposable
     {
         string dir = TempDir();
         int port = FreePort();
+        int udpPort = FreeUdpPort();
         var dll = Path.Combine(AppContext.BaseDirectory, "Caballito.dll");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -97,7 +109,7 @@ public sealed class ServicesTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--server", "--listen", $"http://127.0.0.1:{port}", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--server", "--listen", $"http://127.0.0.1:{port}", "--realtime-port", udpPort.ToString(), "--data-dir", dir }) psi.ArgumentList.Add(a);
         using var server = Process.Start(psi)!;
         var output = server.StandardOutput.ReadToEndAsync();
         var errors = server.StandardError.ReadToEndAsync();
@@ -118,6 +130,18 @@ public sealed class ServicesTests : IDisposable
             Assert.True(result is not null, "the server never answered: " + error?.GenerateErrorReport());
             Assert.False(string.IsNullOrEmpty(result!.PlayerId));
             Assert.True(File.Exists(Path.Combine(dir, EmbeddedServices.DatabaseFileName)));
+
+            // the realtime server runs beside it
+            var posted = new System.Collections.Concurrent.ConcurrentQueue<Action>();
+            using var realtime = new RealtimeClient(posted.Enqueue) { Settings = new ConnectionSettings { Host = "127.0.0.1", Port = udpPort }, GameVersion = "1.1" };
+            realtime.ConnectUsingSettings();
+            clock.Restart();
+            while (realtime.State != ClientState.ConnectedToMaster && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                while (posted.TryDequeue(out var a)) a();
+                Thread.Sleep(5);
+            }
+            Assert.Equal(ClientState.ConnectedToMaster, realtime.State);
         }
         finally
         {

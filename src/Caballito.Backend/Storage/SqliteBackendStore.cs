@@ -173,16 +173,18 @@ public sealed partial class SqliteBackendStore : IBackendStore
     /// <summary>Brings a database of an older schema up to this one; the tables it lacks were made by <see cref="Schema"/>.</summary>
     private static async Task UpgradeAsync(SqliteConnection connection, SqliteTransaction transaction)
     {
-        // Schema 2: purchases carry the caller's request id, so a purchase sent twice is bought once.
+        // Schema 2: purchases carry the caller's request id, so a purchase sent twice is bought once; the records of
+        // one item are counted against its limit.
         long hasRequestId = await connection.ExecuteScalarAsync<long>(
             "SELECT COUNT(*) FROM pragma_table_info('inventory') WHERE name = 'request_id'", transaction: transaction);
         if (hasRequestId == 0)
         {
             await connection.ExecuteAsync("ALTER TABLE inventory ADD COLUMN request_id TEXT", transaction: transaction);
         }
-        await connection.ExecuteAsync(
-            "CREATE UNIQUE INDEX IF NOT EXISTS inventory_request ON inventory (player_id, request_id) WHERE request_id IS NOT NULL",
-            transaction: transaction);
+        await connection.ExecuteAsync("""
+            CREATE UNIQUE INDEX IF NOT EXISTS inventory_request ON inventory (player_id, request_id) WHERE request_id IS NOT NULL;
+            CREATE INDEX IF NOT EXISTS inventory_item ON inventory (player_id, item_id, catalog_version);
+            """, transaction: transaction);
     }
 
     private async Task<SqliteConnection> OpenAsync()

@@ -35,6 +35,7 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has become the active one.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A builder that makes the whole scene in one go.</summary>
     public void Register(string name, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(build);
@@ -47,6 +48,10 @@ public sealed class SceneManager
         yield return 1f;
     }
 
+    /// <summary>
+    /// A builder that makes the scene in steps, yielding its progress (0..1) after each; a background load takes one
+    /// step a frame. A method or lambda that returns the steps picks this overload by itself.
+    /// </summary>
     public void Register(string name, Func<Scene, IEnumerable<float>> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

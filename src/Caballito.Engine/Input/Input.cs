@@ -124,6 +124,22 @@ public sealed class Input
         WentDown(_now.Keys, _before.Keys) || WentDown(_now.MouseButtons, _before.MouseButtons) ||
         WentDown(_now.JoystickButtons, _before.JoystickButtons);
 
+    /// <summary>A key of the keyboard went down this frame.</summary>
+    public bool AnyKeyboardKeyDown => WentDown(_now.Keys, _before.Keys);
+
+    /// <summary>A game-pad button went down this frame, or a stick or trigger moved past half way.</summary>
+    public bool AnyGamepadUsed
+    {
+        get
+        {
+            if (WentDown(_now.JoystickButtons, _before.JoystickButtons)) return true;
+            if (!_now.GamepadConnected) return false;
+            foreach (var v in _now.GamepadAxes)
+                if (MathF.Abs(v) > 0.5f) return true;
+            return false;
+        }
+    }
+
     // Mouse and touches
 
     /// <summary>Pointer position in pixels, y from the bottom of the screen.</summary>

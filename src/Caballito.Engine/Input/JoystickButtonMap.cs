@@ -20,7 +20,7 @@ namespace Caballito.Engine.Input;
 /// <item><term>17 to 19</term><description>not on a standard pad: never pressed</description></item>
 /// </list>
 /// </summary>
-public static class JoystickButtonMap
+internal static class JoystickButtonMap
 {
     static readonly GamepadButton[] ByIndex =
     [

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Caballito.Engine.Input;
 
 /// <summary>Our keys to Raylib's keyboard keys.</summary>
-public static class RaylibKeys
+internal static class RaylibKeys
 {
     static readonly KeyboardKey[] Map = Build();
 

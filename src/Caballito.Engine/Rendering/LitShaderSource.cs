@@ -74,18 +74,26 @@ internal static class LitShaderSource
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float bias = max(0.004 * (1.0 - ndl), 0.0012);
-            // 2x2 taps, or 3x3 for the top preset: software GL pays for every sample
-            float lit = 0.0;
-            float taps = 0.0;
-            float reach = shadowWide == 1 ? 1.0 : 0.5;
-            for (float x = -reach; x <= reach + 0.01; x += 1.0)
-                for (float y = -reach; y <= reach + 0.01; y += 1.0)
+            // filtered comparisons: each tap's verdict is weighted by where the point falls between the texels,
+            // so edges fade over a texel instead of stepping; 2x2 taps, or 4x4 (a 3-texel tent) for the top preset,
+            // as software GL pays for every sample
+            float z = p.z - bias;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 origin = (floor(st) + 0.5) * shadowTexel;
+            int r = shadowWide == 1 ? 1 : 0;
+            float shade = 0.0;
+            float total = 0.0;
+            for (int i = -r; i <= r + 1; i++)
+                for (int j = -r; j <= r + 1; j++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
-                    taps += 1.0;
+                    float wx = i == -r ? 1.0 - f.x : (i == r + 1 ? f.x : 1.0);
+                    float wy = j == -r ? 1.0 - f.y : (j == r + 1 ? f.y : 1.0);
+                    float d = texture(shadowMap, origin + vec2(float(i), float(j)) * shadowTexel).r;
+                    shade += (z > d ? 1.0 : 0.0) * wx * wy;
+                    total += wx * wy;
                 }
-            float shade = 1.0 - lit / taps;
+            shade /= total;
             // fade out towards the edge of the shadowed area instead of a hard border
             vec2 edge = min(p.xy, 1.0 - p.xy);
             return shade * clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);

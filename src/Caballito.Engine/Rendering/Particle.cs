@@ -1,5 +1,4 @@
 using System.Numerics;
-using Color = Raylib_cs.Color;
 
 namespace Caballito.Engine.Rendering;
 

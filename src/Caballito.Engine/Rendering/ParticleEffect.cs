@@ -1,7 +1,6 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
-using Color = Raylib_cs.Color;
 
 namespace Caballito.Engine.Rendering;
 

@@ -1,4 +1,3 @@
-using Color = Raylib_cs.Color;
 
 namespace Caballito.Engine.Rendering;
 

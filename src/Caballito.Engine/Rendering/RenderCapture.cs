@@ -12,6 +12,9 @@ public static class RenderCapture
 {
     static SceneRenderer? renderer;
 
+    /// <summary>Whether there is a GL context to render into: a window, or the hidden one <see cref="EnsureContext"/> opens.</summary>
+    public static bool HasContext => Raylib.IsWindowReady();
+
     /// <summary>Opens a small hidden window when none is open; false (with the reason) when there is no display.</summary>
     public static bool EnsureContext(out string problem)
     {

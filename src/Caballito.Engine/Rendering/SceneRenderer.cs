@@ -116,7 +116,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         if (target is { } rt) Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background);
+        Raylib.ClearBackground((view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background).ToRaylib());
         BeginView(view.State, view.Near, view.Far, aspect);
 
         if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
@@ -245,7 +245,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var eye = centre - sunDir * 150f;
 
         Raylib.BeginTextureMode(sm.Target);
-        Raylib.ClearBackground(Color.White);
+        Raylib.ClearBackground(Color.White.ToRaylib());
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -258,7 +258,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         foreach (var d in casters)
         {
             var gpu = GpuMesh.For(d.Mesh);
@@ -294,7 +294,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
         var t = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
         foreach (var chunk in GpuMesh.For(sky).Chunks[0]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         Rlgl.DrawRenderBatchActive();
@@ -308,7 +308,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     void Bind(Material m, Raylib_cs.Shader shader)
     {
         rlMaterial.Shader = shader;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = m.Color.ToRaylib();
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.MainTexture is { } tex ? GpuTexture(tex) : whiteTexture;
     }
 
@@ -361,7 +361,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var chunk in gpu.Chunks[0]) { Raylib.DrawMeshInstanced(chunk, rlMaterial, p, n); DrawCalls++; }
     }
 
-    static Texture2D GpuTexture(Texture t)
+    /// <summary>The texture's GPU copy, uploaded again when its pixels changed or the context was lost.</summary>
+    internal static Texture2D GpuTexture(Texture t)
     {
         if (t.Gpu is { } g && t.GpuVersion == t.Version && t.GpuGeneration == GraphicsContext.Generation) return g;
         if (t.Gpu is { } old && t.GpuGeneration == GraphicsContext.Generation) Raylib.UnloadTexture(old);

@@ -44,7 +44,7 @@ public sealed class WorldPass : IDrawPass, IDisposable
         var camera = Camera.Main(runtime);
         if (camera is null)
         {
-            Raylib.ClearBackground(RenderSettings.For(runtime).SkyHorizonColor);
+            Raylib.ClearBackground(RenderSettings.For(runtime).SkyHorizonColor.ToRaylib());
             return;
         }
         var (w, h) = QualitySettings.ScaledSize(width, height, QualitySettings.For(runtime).RenderScale);
@@ -64,7 +64,7 @@ public sealed class WorldPass : IDrawPass, IDisposable
         }
         renderer.Render(runtime, ViewSetup.From(camera, w, h), scaled);
         // render textures are stored bottom-up: a negative source height flips them
-        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White.ToRaylib());
     }
 
     void OnSceneLoaded(Scene _) => sweepDue = true;

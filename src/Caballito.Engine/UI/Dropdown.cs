@@ -127,10 +127,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             var item = RectTransform.Create(content.Node, "Item " + i);
             item.SizeDelta = new Vector2(me.Width - 2 * pad, ItemHeight);
             var img = item.Node.AddComponent<Image>();
-            img.Color = i == value ? UiDraw.Fade(UiSkin.Accent, 0.35f) : new Raylib_cs.Color(255, 255, 255, 0);
+            img.Color = i == value ? UiDraw.Fade(UiSkin.Accent, 0.35f) : new Color(255, 255, 255, 0);
             img.CornerRadius = 4;
             var b = item.Node.AddComponent<Button>();
-            b.Colors = b.Colors with { Highlighted = new Raylib_cs.Color(255, 255, 255, 255), Normal = new Raylib_cs.Color(255, 255, 255, 255) };
+            b.Colors = b.Colors with { Highlighted = new Color(255, 255, 255, 255), Normal = new Color(255, 255, 255, 255) };
             b.OnClick.AddListener(() => Choose(index));
             var hover = item.Node.AddComponent<HoverHighlight>();
             hover.Image = img;

@@ -28,7 +28,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public bool HasBoldFace => boldPath is not null;
 
     /// <summary>The font for a pixel size (rounded, at least 6).</summary>
-    public Font Get(float pixelSize, bool bold)
+    internal Font Get(float pixelSize, bool bold)
     {
         int size = System.Math.Max(6, (int)MathF.Round(pixelSize));
         bool useBold = bold && boldPath is not null;
@@ -62,8 +62,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         var font = Get(size, bold);
         float px = MathF.Max(6, MathF.Round(size));
         var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        Raylib.DrawTextEx(font, text, at, px, Spacing(font, size), colour);
-        if (bold && boldPath is null) Raylib.DrawTextEx(font, text, at + Vector2.UnitX, px, Spacing(font, size), colour);
+        Raylib.DrawTextEx(font, text, at, px, Spacing(font, size), colour.ToRaylib());
+        if (bold && boldPath is null) Raylib.DrawTextEx(font, text, at + Vector2.UnitX, px, Spacing(font, size), colour.ToRaylib());
     }
 
     // Raylib's built-in bitmap font needs a gap between letters; TrueType advances already include it.

@@ -1,3 +1,4 @@
+using Caballito.Engine.Rendering;
 using System.Numerics;
 using Raylib_cs;
 
@@ -68,7 +69,7 @@ public sealed class Image : Graphic
         }
         if (Sprite is { } sprite) DrawSprite(sprite, r, colour);
         else if (GradientBottom is { } bottom && radius <= 0.5f)
-            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), colour, UiDraw.Fade(UiDraw.Multiply(bottom, Tint), ctx.Alpha));
+            Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), colour.ToRaylib(), UiDraw.Fade(UiDraw.Multiply(bottom, Tint), ctx.Alpha).ToRaylib());
         else UiDraw.Rounded(ctx.Atlas, r, radius, colour);
         if (BorderWidth > 0) UiDraw.RoundedOutline(ctx.Atlas, r, radius, MathF.Max(1, BorderWidth * s), UiDraw.Fade(BorderColor, ctx.Alpha));
         if (clipped) ctx.PopClip();
@@ -94,6 +95,6 @@ public sealed class Image : Graphic
             if (h > r.Height) { h = r.Height; w = h * aspect; }
             dest = new UiRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
-        Raylib.DrawTexturePro(sprite.Texture, sprite.Source, UiDraw.ToRaylib(dest), Vector2.Zero, 0, colour);
+        Raylib.DrawTexturePro(SceneRenderer.GpuTexture(sprite.Texture), UiDraw.ToRaylib(sprite.Source), UiDraw.ToRaylib(dest), Vector2.Zero, 0, colour.ToRaylib());
     }
 }

@@ -74,7 +74,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (state != lastState && (state == SelectionState.Disabled || lastState == SelectionState.Disabled))
         {
             // labels fade with a disabled control so it reads as unavailable
-            var labelTint = state == SelectionState.Disabled ? new Raylib_cs.Color(255, 255, 255, 110) : new Raylib_cs.Color(255, 255, 255, 255);
+            var labelTint = state == SelectionState.Disabled ? new Color(255, 255, 255, 110) : new Color(255, 255, 255, 255);
             foreach (var t in Node.GetComponentsInChildren<Text>(true)) t.Tint = labelTint;
         }
         lastState = state;

@@ -1,9 +1,9 @@
-using Raylib_cs;
+using Caballito.Engine.Rendering;
 
 namespace Caballito.Engine.UI;
 
-/// <summary>A picture for an image: part of a loaded texture, in texture pixels.</summary>
-public sealed record Sprite(Texture2D Texture, Rectangle Source)
+/// <summary>A picture for an image: part of a texture, in texture pixels (row 0 at the top).</summary>
+public sealed record Sprite(Texture Texture, UiRect Source)
 {
-    public static Sprite Whole(Texture2D texture) => new(texture, new Rectangle(0, 0, texture.Width, texture.Height));
+    public static Sprite Whole(Texture texture) => new(texture, new UiRect(0, 0, texture.Width, texture.Height));
 }

@@ -32,7 +32,7 @@ internal sealed class UiAtlas : IDisposable
                 float t = 1 - System.Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / (half - 0.5f), 0f, 1f);
                 Set((int)Shadow.X + x, (int)Shadow.Y + y, (byte)(t * t * (3 - 2 * t) * 255));
             }
-        var img = Raylib.GenImageColor(Width, Height, new Color(255, 255, 255, 0));
+        var img = Raylib.GenImageColor(Width, Height, new Color(255, 255, 255, 0).ToRaylib());
         texture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -9,7 +9,7 @@ internal static class UiDraw
     public static Color Multiply(Color a, Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    public static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)System.Math.Clamp(c.A * alpha, 0, 255));
+    public static Color Fade(Color c, float alpha) => c.Fade(alpha);
 
     public static Color Lerp(Color a, Color b, float t)
     {
@@ -28,7 +28,7 @@ internal static class UiDraw
     static void Quad(Texture2D tex, Rectangle src, float x, float y, float w, float h, Color c)
     {
         if (w <= 0 || h <= 0) return;
-        Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w, h), Vector2.Zero, 0, c);
+        Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, w, h), Vector2.Zero, 0, c.ToRaylib());
     }
 
     /// <summary>A filled rectangle with rounded corners (radius in pixels) from the atlas.</summary>
@@ -104,7 +104,7 @@ internal static class UiDraw
     public static void Sector(Vector2 centre, float radius, float inner, float start, float end, Color c)
     {
         int segs = System.Math.Clamp((int)(MathF.Abs(end - start) / 6) + 2, 4, 90);
-        if (inner > 0) Raylib.DrawRing(centre, inner, radius, start, end, segs, c);
-        else Raylib.DrawCircleSector(centre, radius, start, end, segs, c);
+        if (inner > 0) Raylib.DrawRing(centre, inner, radius, start, end, segs, c.ToRaylib());
+        else Raylib.DrawCircleSector(centre, radius, start, end, segs, c.ToRaylib());
     }
 }

@@ -2,6 +2,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.backend;
 
@@ -34,6 +35,6 @@ public sealed class AccountConfig : Component
     public void LogOut()
     {
         Runtime.Service<GameBackend>().ForgetAccount(Prefs);
-        Runtime.Scenes.Load(LoginManager.LoginScene);
+        Runtime.Scenes.Load(SceneNames.Login);
     }
 }

@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.ui;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.backend;
 

@@ -3,6 +3,7 @@ using Caballito.Backend.Api.Contracts;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
+using Caballito.Game.flow;
 using Caballito.Game.persistence;
 
 namespace Caballito.Game.backend;
@@ -13,8 +14,6 @@ namespace Caballito.Game.backend;
 /// </summary>
 public sealed class LoginManager : Component
 {
-    public const string MenuScene = "Menu";
-    public const string LoginScene = "Login";
     public const string PasswordTooShort = "Password too short!";
     public const string ResetMailSent = "Password reset mail sent!";
     public const int MinPasswordLength = 6;
@@ -54,34 +53,28 @@ public sealed class LoginManager : Component
         Backend.Client.LoginWithCustomId(new LoginWithCustomIdRequest { CustomId = Backend.DeviceId, CreateAccount = false },
             Live.Only<LoginResult>(this, _ => FastLog()), Live.Only<BackendError>(this, OnError));
 
-    void FastLog() => Runtime.Scenes.Load(MenuScene);
+    void FastLog() => Runtime.Scenes.Load(SceneNames.Menu);
 
     public void LoginButton()
     {
         if (!Attempt(LoginForm.Check(Email, Password))) return;
         Backend.Client.LoginWithEmailAddress(new LoginWithEmailAddressRequest { Email = Email, Password = Password },
-            Live.Only<LoginResult>(this, OnLoginSuccess), Live.Only<BackendError>(this, OnError));
+            Live.Only<LoginResult>(this, OnMailLogin), Live.Only<BackendError>(this, OnError));
     }
 
-    void OnLoginSuccess(LoginResult result)
+    /// <summary>Logged in by e-mail, or registered: keeps the player and the login, then goes on to the menu.</summary>
+    void OnMailLogin(LoginResult result)
     {
         PrefKeys.Id.Set(Prefs, result.PlayerId ?? "");
         RememberMe(result.RememberToken);
-        Runtime.Scenes.Load(MenuScene);
+        Runtime.Scenes.Load(SceneNames.Menu);
     }
 
     public void RegisterButton()
     {
         if (!Attempt(LoginForm.Check(Email, Password, register: true))) return;
         Backend.Client.RegisterUser(new RegisterUserRequest { Email = Email, Password = Password, RequireBothUsernameAndEmail = false },
-            Live.Only<LoginResult>(this, OnRegisterSuccess), Live.Only<BackendError>(this, OnError));
-    }
-
-    void OnRegisterSuccess(LoginResult result)
-    {
-        PrefKeys.Id.Set(Prefs, result.PlayerId ?? "");
-        RememberMe(result.RememberToken);
-        Runtime.Scenes.Load(MenuScene);
+            Live.Only<LoginResult>(this, OnMailLogin), Live.Only<BackendError>(this, OnError));
     }
 
     public void ResetPasswordButton()
@@ -112,7 +105,7 @@ public sealed class LoginManager : Component
     {
         PrefKeys.Id.Set(Prefs, result.PlayerId ?? "");
         PrefKeys.Guestlog.Set(Prefs, 1);
-        Runtime.Scenes.Load(MenuScene);
+        Runtime.Scenes.Load(SceneNames.Menu);
     }
 
     /// <summary>Remembers the typed e-mail and the server's token for it; the password itself is not kept.</summary>
@@ -123,7 +116,7 @@ public sealed class LoginManager : Component
         PrefKeys.Remember.Set(Prefs, 1);
     }
 
-    public void Intentar() => Runtime.Scenes.Load(LoginScene);
+    public void Intentar() => Runtime.Scenes.Load(SceneNames.Login);
 
     public void OnError(BackendError error)
     {

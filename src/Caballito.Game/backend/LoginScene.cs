@@ -2,14 +2,15 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.backend;
 
 /// <summary>The "Login" scene: the form, the cover shown while a remembered login runs, and the two notices.</summary>
 public static class LoginScene
 {
-    public const string Name = LoginManager.LoginScene;
+    public const string Name = SceneNames.Login;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, s => Build(s));
 

@@ -6,7 +6,7 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.backend;
 

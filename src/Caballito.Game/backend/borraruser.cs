@@ -1,8 +1,8 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
+using Caballito.Game.flow;
 
 namespace Caballito.Game.backend;
 
@@ -16,7 +16,7 @@ public sealed class borraruser : Component
     void OnExecuteSuccess()
     {
         Runtime.Service<GameBackend>().ForgetAccount(Runtime.Service<PreferenceStore>(), revoke: false);
-        Runtime.Scenes.Load(LoginManager.LoginScene);
+        Runtime.Scenes.Load(SceneNames.Login);
     }
 
     void OnError(BackendError error)

@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Input;

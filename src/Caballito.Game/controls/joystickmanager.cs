@@ -1,8 +1,7 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.controls;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.flow;
 

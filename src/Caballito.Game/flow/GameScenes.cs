@@ -12,6 +12,7 @@ public static class GameScenes
         RealBikes.Register(runtime);
         StandInBike.RegisterMissing(runtime.Templates);
         StandInScenes.Register(runtime);
+        OnlineScenes.Register(runtime);
         MenuScene.Register(runtime);
         RideScene.Register(runtime);
     }

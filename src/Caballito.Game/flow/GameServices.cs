@@ -20,7 +20,7 @@ public static class GameServices
             PreferenceAutosave.Install(runtime, store);
         }
         AudioSystem.Install(runtime, openDevice: window);
-        if (window) EventSystem.Install(runtime, new RaylibUiInput(), new FontLibrary());
+        if (window) EventSystem.InstallForWindow(runtime);
         else EventSystem.Install(runtime, new ScriptedUiInput());
     }
 }

@@ -53,7 +53,7 @@ public sealed class RideHarness : IDisposable
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
         host.Runtime.SetService(Prefs);
         BikeAssembly.Register(host.Runtime);
-        host.Runtime.Scenes.Register(SceneName, (Func<Scene, IEnumerable<float>>)BuildScene);
+        host.Runtime.Scenes.Register(SceneName, BuildScene);
         host.LoadScene(SceneName);
         // one frame so every component has started before the ride's clock begins
         host.Step();
@@ -97,8 +97,7 @@ public sealed class RideHarness : IDisposable
     public static int StepsIn(float seconds) => System.Math.Max(0, (int)System.Math.Ceiling((seconds - 1e-4) * StepsPerSecond));
     public RideReport Report => tally.Report;
 
-    // an iterator, so templates instantiate into the scene being built (a plain builder runs before the engine marks it)
-    IEnumerable<float> BuildScene(Scene scene)
+    void BuildScene(Scene scene)
     {
         TestGround.Build(scene);
         var bike = host.Runtime.Templates.Instantiate(BikeAssembly.TemplateName(Model), new Vector3(0, Model.RearWheelRadius + 0.02f, 0), Quaternion.Identity);
@@ -115,7 +114,6 @@ public sealed class RideHarness : IDisposable
         var rider = bike.Find("rider")!;
         (views.campov, views.camppp) = (RidingCameras.FirstPerson(bike, rider.Find("head")!), RidingCameras.ThirdPerson(bike, scene.CreateNode("cameras")));
         (views.casco, views.cuerpo) = (rider.Find("casco"), rider.Find("cuerpo"));
-        yield return 1f;
     }
 
     /// <summary>Rides the whole script; stops early if a body state stops being a number.</summary>

@@ -9,7 +9,7 @@ using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 
 namespace Caballito.Game.flow;
@@ -84,7 +84,8 @@ public static class RideScene
             cam.Rotation = chase.Node.Rotation;
         }
 
-        var canvas = UiFactory.Canvas(scene, "RideCanvas");
+        // above the riding HUD: the pause panel must cover the touch controls
+        var canvas = UiFactory.Canvas(scene, "RideCanvas", sortOrder: 10);
         var ui = canvas.Node;
         ui.AddComponent<UiClickSound>();
         var pause = ui.AddComponent<PauseMenu>();
@@ -95,7 +96,8 @@ public static class RideScene
         help.Color = new Color(255, 255, 255, 180);
         help.ShadowColor = new Color(0, 0, 0, 160);
 
-        var counter = Area(ui, "FpsCounter", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -50), new Vector2(-16, -16)).Node;
+        // under the HUD's row of round buttons, where nothing else sits
+        var counter = Area(ui, "FpsCounter", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -122), new Vector2(-16, -90)).Node;
         var fpsText = UiFactory.Label(counter, "Label", "", 20, TextAnchor.MiddleRight);
         fpsText.ShadowColor = new Color(0, 0, 0, 160);
         var fc = counter.AddComponent<fpscounter>();

@@ -92,6 +92,8 @@ public sealed class RidingRig
         var brake = hud.Backward.Node.AddComponent<BrakePictureButton>();
         brake.picture = hud.BrakePicture;
 
+        // on the desktop the touch controls show only once they are touched, and hide while keys or a pad drive
+        hud.Canvas.Node.AddComponent<TouchControlsShow>().groups = [hud.Inputs, hud.TrickAButton.Node, hud.TrickBButton.Node, hud.TrickCButton.Node];
         var groups = hud.Canvas.Node.AddComponent<giro>();
         (groups.flechas, groups.joystick, groups.inputsgo) = (hud.Arrows, hud.JoystickGroup, hud.Inputs);
 

@@ -20,10 +20,10 @@ public static class RidingTestScene
     public static void Register(Runtime runtime)
     {
         BikeAssembly.Register(runtime);
-        runtime.Scenes.Register(Name, (Func<Scene, IEnumerable<float>>)Build);
+        runtime.Scenes.Register(Name, Build);
     }
 
-    // an iterator, so the bike template lands in the scene being built
+    // the ground first, then the bike: a background load shows progress between them
     static IEnumerable<float> Build(Scene scene)
     {
         var rt = scene.Runtime;

@@ -3,7 +3,6 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Game.physics.binding;
 
-#pragma warning disable CS8981 // the game's own lower-case names
 
 namespace Caballito.Game.online;
 

@@ -182,6 +182,10 @@ public static class PrefKeys
     public static readonly IntPref Helmetmod = new(HelmetmodKey, 0);
     public static readonly IntPref Kart = new(KartKey, 0);
 
+    /// <summary>The desktop game's own key: 1 while the on-screen riding controls show (a touch or click showed them), 0 once the keyboard or a game pad drove.</summary>
+    public const string TouchControlsKey = "touchcontrols";
+    public static readonly IntPref TouchControls = new(TouchControlsKey, 0);
+
     public const int BikeCount = 11;
 
     /// <summary>Prefix followed by the number in plain decimal.</summary>

@@ -8,7 +8,6 @@ using Caballito.Game.online;
 using Caballito.Game.physics.binding;
 using PlayerInput = Caballito.Engine.Input.Input;
 
-#pragma warning disable CS8981 // the game's own lower-case names
 
 namespace KestoScripts2;
 

@@ -2,7 +2,6 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Game.persistence;
 
-#pragma warning disable CS8981 // the game's own lower-case names
 
 namespace KestoScripts2;
 

@@ -1,11 +1,10 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using System.Collections;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Caballito.Game.persistence;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.tricks;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 
@@ -144,7 +144,8 @@ public sealed class RidingHud
     static joystickmanager Stick(Node parent)
     {
         var bg = UiFactory.Box(parent, "background", new Vector2(220, 220), ButtonFace, 110);
-        bg.RectTransform.Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(40, 30));
+        // centred pivot from the start: the stick's start-up centres it, and the whole base stays on screen
+        bg.RectTransform.Place(new Vector2(0, 0), new Vector2(220, 220), new Vector2(150, 140), new Vector2(0.5f, 0.5f));
         var knob = UiFactory.Box(bg.Node, "handle", new Vector2(90, 90), new Color(255, 255, 255, 26), 45);
         knob.RaycastTarget = false;
         var j = bg.Node.AddComponent<joystickmanager>();

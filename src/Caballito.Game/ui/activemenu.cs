@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
 
 namespace Caballito.Game.ui;

@@ -1,7 +1,6 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

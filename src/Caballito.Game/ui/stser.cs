@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using System.Globalization;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
@@ -10,7 +9,10 @@ public sealed class stser : Component
 {
     public Text? txt;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Reads the figures again (each time the service reports new ones).</summary>
+    public void Refresh()
     {
         if (txt is not null && Runtime.GetService<IRealtimeCounts>() is { } counts)
             txt.Content = Format(counts.PlayersOnline, counts.PlayersInRooms, counts.PlayersNotInRooms, counts.Rooms);

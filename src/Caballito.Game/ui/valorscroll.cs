@@ -1,9 +1,8 @@
-#pragma warning disable CS8981 // the game's own lower-case component names
 using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.UI;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

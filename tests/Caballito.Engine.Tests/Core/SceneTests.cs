@@ -40,6 +40,35 @@ public class SceneTests
         Assert.NotNull(h.Runtime.Scenes.Active.Find("piece3"));
     }
 
+    static IEnumerable<float> ThreePieces(Scene s, string prefix)
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            s.CreateNode(prefix + i);
+            yield return i / 3f;
+        }
+    }
+
+    // a builder that yields its steps picks the staged overload however it is written, with no cast
+    [Theory]
+    [InlineData("method group")]
+    [InlineData("expression lambda")]
+    [InlineData("captured lambda")]
+    public void A_builder_in_steps_runs_every_step_without_a_cast(string form)
+    {
+        using var h = new HeadlessHost();
+        string prefix = "p";
+        switch (form)
+        {
+            case "method group": h.Runtime.Scenes.Register("S", Steps); break;
+            case "expression lambda": h.Runtime.Scenes.Register("S", s => ThreePieces(s, "p")); break;
+            default: h.Runtime.Scenes.Register("S", s => ThreePieces(s, prefix)); break;
+        }
+        static IEnumerable<float> Steps(Scene s) => ThreePieces(s, "p");
+        h.LoadScene("S");
+        Assert.All(new[] { "p1", "p2", "p3" }, n => Assert.NotNull(h.Runtime.Scenes.Active.Find(n)));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,6 +1,6 @@
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Engine.Tests.Rendering;
 

@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Math;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Engine.Tests.Rendering;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
-using Raylib_cs;
+using Caballito.Engine;
 using Material = Caballito.Engine.Rendering.Material;
 
 namespace Caballito.Game.Tests.appearance;

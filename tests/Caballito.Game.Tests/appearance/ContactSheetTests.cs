@@ -6,7 +6,7 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
 using Caballito.Game.content.bikes;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 using Xunit.Abstractions;
 
 namespace Caballito.Game.Tests.appearance;

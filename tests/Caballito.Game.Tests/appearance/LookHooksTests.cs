@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
 
@@ -88,11 +89,11 @@ public sealed class LookHooksTests : IDisposable
     {
         var bike = StandIns.Build(rig.Scene, typeof(Pitcol), "bike");
         var body = bike.Find("bike")!.GetComponent<MeshRenderer>()!;
-        body.SharedMaterials[8].Color = new Raylib_cs.Color(200, 0, 0, 255);
+        body.SharedMaterials[8].Color = new Color(200, 0, 0, 255);
         LookHooks.PaintSceneLook(bike, 10);
         Assert.Equal("pit-1100-f", body.SharedMaterials[8].MainTexture?.Name);
         Assert.Equal("pit-1100-s", body.SharedMaterials[10].MainTexture?.Name);
-        Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), body.SharedMaterials[8].Color);
+        Assert.Equal(new Color(255, 255, 255, 255), body.SharedMaterials[8].Color);
         Assert.Null(body.SharedMaterials[0].MainTexture);
     }
 }

@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
-using Raylib_cs;
+using Caballito.Engine;
 using Material = Caballito.Engine.Rendering.Material;
 
 namespace Caballito.Game.Tests.appearance;

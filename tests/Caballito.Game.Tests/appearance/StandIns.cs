@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 using Material = Caballito.Engine.Rendering.Material;
 
 namespace Caballito.Game.Tests.appearance;

@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
@@ -26,7 +27,7 @@ public class BikeLooksTests
         using var host = new HeadlessHost(0.02f);
         BikeAssembly.Register(host.Runtime);
         Node? built = null;
-        host.Runtime.Scenes.Register("T", (Func<Scene, IEnumerable<float>>)(s => Build(host, bike, b => built = b)));
+        host.Runtime.Scenes.Register("T", s => Build(host, bike, b => built = b));
         host.LoadScene("T");
         foreach (var entry in renderers.Split(' '))
         {
@@ -45,11 +46,11 @@ public class BikeLooksTests
         using var host = new HeadlessHost(0.02f);
         BikeAssembly.Register(host.Runtime);
         Node? a = null, b = null;
-        host.Runtime.Scenes.Register("T", (Func<Scene, IEnumerable<float>>)(s => Build(host, 5, n => { if (a == null) a = n; else b = n; }, twice: true)));
+        host.Runtime.Scenes.Register("T", s => Build(host, 5, n => { if (a == null) a = n; else b = n; }, twice: true));
         host.LoadScene("T");
         var ra = a!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
         var rb = b!.Find("bodypl")!.GetComponent<MeshRenderer>()!;
-        ra.Materials[0].SetColor(Material.BaseColor, new Raylib_cs.Color(1, 2, 3, 255));
+        ra.Materials[0].SetColor(Material.BaseColor, new Color(1, 2, 3, 255));
         Assert.NotEqual(ra.Materials[0].GetColor(Material.BaseColor), rb.Materials[0].GetColor(Material.BaseColor));
         Assert.Same(ra.Mesh, rb.Mesh);
     }

@@ -45,7 +45,7 @@ public class BikeShotsTests
 
     static Texture Shoot(WindowHost host, Runtime runtime, BikeModel? m, string name)
     {
-        runtime.Scenes.Register(name, (Func<Scene, IEnumerable<float>>)(s => Build(s, runtime, m)));
+        runtime.Scenes.Register(name, s => Build(s, runtime, m));
         runtime.Scenes.Load(name);
         for (int i = 0; i < 40; i++) Assert.True(host.RunFrame());
         var shot = host.CaptureScreen();

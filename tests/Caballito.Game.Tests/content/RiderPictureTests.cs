@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using System.Numerics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content.rider;
@@ -38,7 +39,7 @@ public sealed class RiderPictureTests : IDisposable
         var eye = new Vector3(2.2f, 1.6f, 1.2f);
         var look = rider.Chest.Position;
         var view = new CameraState(eye, Engine.Math.QuaternionMath.LookRotation(look - eye), 45f);
-        using var picture = RenderCapture.Render(ride.Runtime, view, [bike], 320, 320, new Raylib_cs.Color(255, 255, 255, 255));
+        using var picture = RenderCapture.Render(ride.Runtime, view, [bike], 320, 320, new Color(255, 255, 255, 255));
         var file = Path.Combine(AppContext.BaseDirectory, "caballito-rider.png");
         picture.SavePng(file);
 

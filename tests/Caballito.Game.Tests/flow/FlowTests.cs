@@ -1,3 +1,4 @@
+using Caballito.Engine.Rendering;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.flow;
@@ -133,7 +134,7 @@ public sealed class FlowTests : IDisposable
         list.loadingtext = f.Node("label").AddComponent<Text>();
         list.barra = f.Node("bar").AddComponent<Image>();
         list.imgui = f.Node("picture").AddComponent<Image>();
-        var pictures = Enumerable.Range(0, 3).Select(_ => new Sprite(default, default)).ToList();
+        var pictures = Enumerable.Range(0, 3).Select(_ => Sprite.Whole(new Texture(1, 1))).ToList();
         list.imgload = pictures;
         PrefKeys.Mapacode.Set(f.Prefs, 2);
         list.Node.SetActive(true);

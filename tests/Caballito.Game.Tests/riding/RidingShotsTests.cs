@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
@@ -59,7 +60,7 @@ public sealed class RidingShotsTests : IDisposable
         return done();
     }
 
-    static int Count(Texture t, Func<Raylib_cs.Color, bool> test, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
+    static int Count(Texture t, Func<Color, bool> test, int x0 = 0, int y0 = 0, int x1 = int.MaxValue, int y1 = int.MaxValue)
     {
         int n = 0;
         for (int y = y0; y < Math.Min(y1, t.Height); y++)
@@ -69,7 +70,7 @@ public sealed class RidingShotsTests : IDisposable
     }
 
     // the teal helmet, lit or shaded; the sky is bluer than green, grass and green plastics lack its blue
-    static bool Helmet(Raylib_cs.Color c) => c.G > c.R + 60 && c.G >= c.B && c.B > c.R + 30 && c.B > c.G * 0.65f;
+    static bool Helmet(Color c) => c.G > c.R + 60 && c.G >= c.B && c.B > c.R + 30 && c.B > c.G * 0.65f;
 
     [Fact]
     public void WheelieWithATrickThenFirstPersonThenTheCrashCamera()
@@ -129,7 +130,7 @@ public sealed class RidingShotsTests : IDisposable
         Assert.NotNull(ride.Status.instantiatedRagdoll);
         Assert.Same(ride.Crash, ride.Brain.LiveCamera);
         // the bike and the thrown rider: pixels that are neither grass, sky nor the HUD's corners
-        bool Scenery(Raylib_cs.Color c) => (c.G > c.R + 20 && c.G > c.B + 20 && c.G < 170) || c.B > c.R + 50;
+        bool Scenery(Color c) => (c.G > c.R + 20 && c.G > c.B + 20 && c.G < 170) || c.B > c.R + 50;
         Assert.True(Count(crash, c => !Scenery(c), 300, 150, 980, 560) > 3000, "nothing lies on the ground in the crash picture");
     }
 }

@@ -4,7 +4,7 @@ using Caballito.Engine.UI;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
-using Raylib_cs;
+using Caballito.Engine;
 using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.Tests.ui;

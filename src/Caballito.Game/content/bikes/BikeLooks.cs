@@ -3,7 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.content.bikes;
 

@@ -3,7 +3,7 @@ using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.ui;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.content.bikes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Caballito.Engine.Rendering;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 using static Caballito.Game.content.maps.Palette;
 
 namespace Caballito.Game.content.maps;

@@ -4,8 +4,6 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Device;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
-using Raylib_cs;
-using Texture = Caballito.Engine.Rendering.Texture;
 
 namespace Caballito.Game.content.maps;
 
@@ -44,7 +42,7 @@ public static class MapPreview
             try { return Texture.LoadPng(path); }
             catch (Exception e) when (e is IOException or InvalidDataException) { Log.Warning($"Preview {path} unreadable, drawing it again: {e.Message}"); }
         }
-        if (!Raylib.IsWindowReady()) return null;
+        if (!RenderCapture.HasContext) return null;
         var look = RenderSettings.For(runtime);
         var saved = Snapshot(look);
         var root = MapLibrary.Build(scratch, code, QualitySettings.Presets[2].DetailDensity);
@@ -68,13 +66,9 @@ public static class MapPreview
     /// <summary>A sprite of the picture for images, or null without a GL context.</summary>
     public static Sprite? Sprite(Runtime runtime, Scene scratch, int code)
     {
-        if (!Raylib.IsWindowReady()) return null;
-        var t = Get(runtime, scratch, code);
-        if (t is null) return null;
-        var path = CachePath(code);
-        if (!File.Exists(path)) return null;
-        var gpu = Raylib.LoadTexture(path);
-        return gpu.Id == 0 ? null : Caballito.Engine.UI.Sprite.Whole(gpu);
+        if (!RenderCapture.HasContext || Get(runtime, scratch, code) is not { } picture) return null;
+        picture.Repeat = false;
+        return Caballito.Engine.UI.Sprite.Whole(picture);
     }
 
     static RenderSettings Snapshot(RenderSettings s) => new()

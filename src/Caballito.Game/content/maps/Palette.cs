@@ -1,4 +1,4 @@
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.content.maps;
 

@@ -4,7 +4,7 @@ using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.physics.binding;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.content.maps;
 

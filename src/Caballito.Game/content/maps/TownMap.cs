@@ -1,5 +1,5 @@
 using System.Numerics;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 using static Caballito.Game.content.maps.Palette;
 
 namespace Caballito.Game.content.maps;

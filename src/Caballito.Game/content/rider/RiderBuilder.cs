@@ -6,7 +6,7 @@ using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.tricks;
 using KestoScripts2;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.content.rider;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content.bikes;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 
 namespace Caballito.Game.ui.menupages;
 

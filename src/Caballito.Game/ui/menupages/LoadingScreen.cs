@@ -2,7 +2,7 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using static Caballito.Engine.UI.UiFactory;
-using Color = Raylib_cs.Color;
+using Caballito.Engine;
 using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.ui.menupages;

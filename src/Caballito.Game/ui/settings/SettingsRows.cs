@@ -1,3 +1,4 @@
+using Caballito.Engine;
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
@@ -32,7 +33,7 @@ internal static class SettingsRows
         s.texto = Label(line.Node, "Value", "", new Vector2(1, 0.5f), new Vector2(-170, 0), new Vector2(200, 44), 22);
         s.texto.Bold = true;
         s.enab = UiSkin.PanelLight;
-        s.disa = new Raylib_cs.Color(36, 42, 58, 90);
+        s.disa = new Color(36, 42, 58, 90);
         return s;
     }
 

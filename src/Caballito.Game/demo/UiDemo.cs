@@ -1,9 +1,10 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI.Tweens;
-using Raylib_cs;
+using Caballito.Engine;
+using Caballito.Engine.UI;
 
-namespace Caballito.Engine.UI.Demo;
+namespace Caballito.Game.demo;
 
 /// <summary>
 /// A screen with every widget, rich text, tweens and progress bars, for looking at the toolkit.
@@ -156,7 +157,7 @@ public static class UiDemo
 
         var hold = UiFactory.Button(panel.Node, "Hold", "Hold to confirm", new Vector2(190, 52), accent: false);
         hold.Rt().Place(new Vector2(1, 1), new Vector2(190, 52), new Vector2(-20, -342));
-        var holdFill = UiFactory.Box(hold.Node, "Fill", Vector2.Zero, UiDraw.Fade(UiSkin.Accent, 0.55f), UiSkin.SmallRadius + 2);
+        var holdFill = UiFactory.Box(hold.Node, "Fill", Vector2.Zero, UiSkin.Accent.Fade(0.55f), UiSkin.SmallRadius + 2);
         holdFill.RectTransform.Stretch();
         holdFill.FillMethod = ImageFillMethod.Horizontal;
         holdFill.FillAmount = 0;
@@ -242,11 +243,11 @@ internal sealed class DemoAnimator : Component
     public Node? Pulse;
     public bool Holding;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Drawer is not null)
         {
-            Tweens.Tweens.Sequence(Drawer.Node)
+            Tweens.Sequence(Drawer.Node)
                 .MoveY(Drawer, -40, 0)
                 .MoveY(Drawer, 12, 0.6f, Ease.OutSine)
                 .Wait(2.5f)
@@ -256,14 +257,14 @@ internal sealed class DemoAnimator : Component
         }
         if (Pulse is not null)
         {
-            Tweens.Tweens.Sequence(Pulse)
+            Tweens.Sequence(Pulse)
                 .Scale(Pulse, new Vector3(1.25f, 1.25f, 1), 0.75f, Ease.InOutSine)
                 .Scale(Pulse, Vector3.One, 0.8f, Ease.InOutSine)
                 .Loop();
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float t = (float)(Time.UnscaledTime % 4.0) / 4f;
         if (Bar is not null) Bar.FillAmount = t;

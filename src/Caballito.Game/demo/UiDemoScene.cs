@@ -1,9 +1,9 @@
 using System.Collections;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
-using Caballito.Engine.UI.Demo;
+using Caballito.Game.flow;
 
-namespace Caballito.Game.flow;
+namespace Caballito.Game.demo;
 
 /// <summary>Every widget over the first 3D scene, watched by two virtual cameras that take turns.</summary>
 public static class UiDemoScene
