@@ -490,6 +490,8 @@ public static class BikeLooks
                 new Material(Shader.Lit, Dark) { Name = "ragdoll helmet chin" },
                 new Material(Shader.Lit, look.Goggles) { Name = "ragdoll goggles" });
         }
+        // the thrown rider wears the stored helmet and goggles like the rider he was a moment ago
+        Caballito.Game.appearance.LookHooks.Attach(root, typeof(Caballito.Game.appearance.Helcol));
     }
 
     static readonly Dictionary<string, Mesh> RiderMeshes = new();

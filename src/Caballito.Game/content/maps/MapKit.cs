@@ -197,7 +197,8 @@ public sealed class MapKit
     /// <summary>Builds the tiles, colliders and respawn markers under <paramref name="root"/>.</summary>
     public void Build(Node root, string materialName)
     {
-        var material = new Material(Shader.Lit, Color.White) { Name = materialName };
+        // the shared grain: detail that streams past at speed, at no extra draw
+        var material = new Material(Shader.Lit, Color.White) { Name = materialName, MainTexture = GroundDetail.Texture };
         var tileRoot = root.CreateChild("Tiles");
         foreach (var ((x, z), t) in tiles.OrderBy(k => k.Key.Item1).ThenBy(k => k.Key.Item2))
         {
@@ -207,7 +208,7 @@ public sealed class MapKit
                 Vertices = t.Positions.ToArray(),
                 Normals = t.Normals.ToArray(),
                 Colors = t.Colors.ToArray(),
-                Uv = new Vector2[t.Positions.Count],
+                Uv = t.Positions.Select((p, i) => GroundDetail.Uv(p, t.Normals[i])).ToArray(),
             };
             mesh.SetTriangles(t.Indices.ToArray(), 0);
             var node = tileRoot.CreateChild($"Tile {x},{z}");
