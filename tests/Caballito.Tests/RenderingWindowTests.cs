@@ -234,4 +234,72 @@ public class RenderingWindowTests
         Assert.Equal(1280, t.Width);
         Assert.True(Pixels.Find(t, Pixels.IsRed).count > 2000);
     }
+
+    sealed class Slide : Component
+    {
+        public Vector3 Step;
+        protected override void Update() => Node.Position += Step;
+    }
+
+    static Vector3 GroundShadowOf(Vector3 p)
+    {
+        var d = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        return p + d * (-p.Y / d.Y);
+    }
+
+    [Fact]
+    public void The_still_world_shadow_is_baked_while_a_moving_caster_shadow_follows_it_and_a_moved_one_leaves_no_trace()
+    {
+        Camera? cam = null;
+        Node? still = null, moving = null;
+        var shot = w.Show(s =>
+        {
+            (cam, _) = Stage(s, new Vector3(0, 7, -9), new Vector3(0, 0, 3));
+            still = Box(s, new Vector3(-3, 2, 3), new Color(200, 200, 200, 255)).Node;
+            moving = Box(s, new Vector3(3, 2, 0), new Color(200, 200, 200, 255)).Node;
+            moving.AddComponent<Slide>().Step = new Vector3(0, 0, 0.05f);
+        }, frames: 80);
+        int bakes = w.World.ShadowBakes;
+        float Luma(Texture t, Vector3 world) => Pixels.Luma(Pixels.Mean(t, cam!.State.WorldToScreen(world, 1280, 720)));
+        var open = new Vector3(0, 0, 1);
+
+        for (int i = 0; i < 20; i++) Assert.True(w.Host.RunFrame());
+        shot = w.Host.CaptureScreen();
+        Assert.Equal(bakes, w.World.ShadowBakes);
+        // the moving box's shadow is where the box is now, not where it was baked or started
+        Assert.True(Luma(shot, GroundShadowOf(moving!.Position)) < 0.8f * Luma(shot, open), "moving box's shadow under it");
+        Assert.InRange(Luma(shot, GroundShadowOf(new Vector3(3, 2, 0))) / Luma(shot, open), 0.9f, 1.1f);
+        Assert.True(Luma(shot, GroundShadowOf(still!.Position)) < 0.8f * Luma(shot, open), "still box's baked shadow");
+
+        // a baked caster that moves takes its shadow along at once
+        var before = still.Position;
+        still.Position = before + new Vector3(0, 0, 4);
+        Assert.True(w.Host.RunFrame());
+        shot = w.Host.CaptureScreen();
+        Assert.True(w.World.ShadowBakes > bakes);
+        Assert.InRange(Luma(shot, GroundShadowOf(before)) / Luma(shot, open), 0.9f, 1.1f);
+        Assert.True(Luma(shot, GroundShadowOf(still.Position)) < 0.8f * Luma(shot, open), "moved box's shadow at its new place");
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Things_past_the_fog_end_are_left_to_the_sky(bool fog, bool drawn)
+    {
+        Camera? cam = null;
+        var shot = w.Show(s =>
+        {
+            var look = RenderSettings.For(w.Runtime);
+            look.Fog = fog;
+            look.FogStart = 50f;
+            look.FogEnd = 200f;
+            (cam, _) = Stage(s, new Vector3(0, 2, -10), new Vector3(0, 2, 300));
+            Box(s, new Vector3(0, 20, 300), new Color(255, 0, 0, 255), size: 30f, material: new Material(Shader.Unlit, new Color(255, 0, 0, 255)));
+        });
+        var c = Pixels.Mean(shot, cam!.State.WorldToScreen(new Vector3(0, 20, 300), 1280, 720));
+        // the sky's horizon colour where the box is not drawn; a red box beyond the old sky dome where it is
+        Assert.Equal(drawn, c.X > 200 && c.Y < 80);
+        var sky = RenderSettings.For(w.Runtime).SkyHorizonColor;
+        if (!drawn) Assert.True(System.Math.Abs(c.X - sky.R) < 40 && System.Math.Abs(c.Z - sky.B) < 40, Pixels.Describe(c));
+    }
 }

@@ -3,12 +3,23 @@ using Caballito.Engine.Core;
 namespace Caballito.Engine.Persistence;
 
 /// <summary>
-/// Installs a preference store as a runtime service and saves it at the end of every frame that changed it
-/// and once on shutdown, so any number of writes in a frame cost one file write.
+/// Installs a preference store as a runtime service and saves it at the end of a frame that changed it, at most
+/// once per <see cref="MinInterval"/> of frame time (a slider dragged for a second writes the file a few times, not
+/// sixty), and at once whenever a scene is loaded and on shutdown. Each save is the store's atomic file write.
 /// </summary>
 public sealed class PreferenceAutosave
 {
-    PreferenceAutosave(PreferenceStore store) => Store = store;
+    /// <summary>Seconds of unscaled frame time between two writes while changes keep coming.</summary>
+    public const double MinInterval = 0.25;
+
+    readonly Runtime runtime;
+    double lastSave = double.NegativeInfinity;
+
+    PreferenceAutosave(Runtime runtime, PreferenceStore store)
+    {
+        this.runtime = runtime;
+        Store = store;
+    }
 
     public PreferenceStore Store { get; }
     /// <summary>File writes made so far.</summary>
@@ -16,16 +27,26 @@ public sealed class PreferenceAutosave
 
     public static PreferenceAutosave Install(Runtime runtime, PreferenceStore store)
     {
-        var autosave = new PreferenceAutosave(store);
+        var autosave = new PreferenceAutosave(runtime, store);
         runtime.SetService(store);
         runtime.SetService(autosave);
-        runtime.EndOfFrame += autosave.Save;
+        runtime.EndOfFrame += autosave.SaveWhenDue;
+        runtime.Scenes.SceneLoaded += _ => autosave.Save();
         runtime.ShuttingDown += autosave.Save;
         return autosave;
     }
 
-    void Save()
+    void SaveWhenDue()
     {
-        if (Store.Save()) Saves++;
+        if (!Store.IsDirty || runtime.Time.UnscaledTime - lastSave < MinInterval) return;
+        Save();
+    }
+
+    /// <summary>Writes now whatever has changed.</summary>
+    public void Save()
+    {
+        if (!Store.Save()) return;
+        Saves++;
+        lastSave = runtime.Time.UnscaledTime;
     }
 }

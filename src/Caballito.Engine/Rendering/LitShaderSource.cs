@@ -104,7 +104,7 @@ internal static class LitShaderSource
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDirection), 0.0);
-            float shadow = shadowOn == 1 ? ShadowAt(ndl) * shadowStrength : 0.0;
+            float shadow = shadowOn == 1 && ndl > 0.0 ? ShadowAt(ndl) * shadowStrength : 0.0;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + sunColor * ndl * (1.0 - shadow));
             float dist = length(viewPosition - fragPosition);

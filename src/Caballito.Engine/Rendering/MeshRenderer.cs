@@ -64,6 +64,9 @@ public sealed class MeshRenderer : Component
         slots[slot] = material;
     }
 
+    /// <summary>How long this renderer has kept still, for the shadow pass's baked part (see SceneRenderer.Shadows).</summary>
+    internal CasterState Caster;
+
     /// <summary>World-space box around the mesh.</summary>
     public Bounds WorldBounds => Mesh is null ? Bounds.Empty : Mesh.Bounds.Transform(Node.LocalToWorld);
 

@@ -26,6 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Material Material;
         public Matrix4x4 World;
         public float Distance;
+        public MeshRenderer? Renderer;
         /// <summary>Place in the collection order, the last tie-break of the sort (which is not stable by itself).</summary>
         public int Index;
     }
@@ -65,6 +66,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             generation = GraphicsContext.Generation;
             materialLoaded = false;
             shadowMap = null;
+            bakedMap = null;
+            bakeId = 0;
             sky = null;
         }
         if (materialLoaded) return;
@@ -83,7 +86,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var reg = RenderRegistry.For(runtime);
         var preset = quality.Current;
         float aspect = (float)view.Width / System.Math.Max(1, view.Height);
-        float reach = MathF.Min(view.Far, preset.DrawDistance);
+        float reach = MathF.Min(view.Far * SkyDepth, preset.DrawDistance);
+        // past the fog's end everything is fog colour: leave it to the sky behind
+        if (settings.Fog && settings.FogEnd > settings.FogStart && settings.FogEnd > 0) reach = MathF.Min(reach, settings.FogEnd);
         var frustum = new ViewFrustum(view.State, view.Near, reach, aspect);
 
         Collect(onlyRenderers ?? reg.Renderers, onlyInstanced ?? reg.Instanced, view, frustum, preset.Shadows);
@@ -108,7 +113,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 // the programs must not read the map while it is being drawn
                 foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
-                lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f));
+                lighting.LightViewProjection = RenderShadows(view, lighting.SunDirection, MathF.Min(reach, 70f), mayBake: onlyRenderers is null);
                 lighting.ShadowOn = true;
                 lighting.ShadowTexel = 1f / preset.ShadowMapSize;
                 lighting.ShadowWide = preset.ShadowMapSize >= 2048;
@@ -118,8 +123,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (target is { } rt) Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground((view.Clear == CameraClear.Sky ? settings.SkyHorizonColor : view.Background).ToRaylib());
         BeginView(view.State, view.Near, view.Far, aspect);
-
-        if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position);
 
         foreach (var p in LitProgramsReady()) p.SetFrame(lighting);
         if (lighting.ShadowOn)
@@ -131,6 +134,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         foreach (var d in opaque) Draw(d);
         foreach (var r in instanced) DrawInstanced(r);
+        // after the opaque world and behind it: only the pixels it leaves open pay for the sky
+        if (view.Clear == CameraClear.Sky) DrawSky(settings, view.State.Position, view.Near, view.Far);
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => a.Material.RenderQueue != b.Material.RenderQueue
@@ -171,6 +176,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Mesh is not { } mesh || r.SharedMaterials.Count == 0 || !Layers.InMask(view.CullingMask, r.Node.Layer)) continue;
             if (r.IsDestroyed) continue;
             var world = r.Node.LocalToWorld;
+            Track(r, world, mesh);
             var (centre, radius) = Sphere(mesh.Bounds, world);
             bool visible = frustum.Sees(centre, radius);
             bool casts = shadows && r.CastShadows && frustum.Near(centre, radius, 80f);
@@ -179,7 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var mat = r.SharedMaterials[System.Math.Min(s, r.SharedMaterials.Count - 1)];
-                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Index = opaque.Count + transparent.Count };
+                var item = new DrawItem { Mesh = mesh, SubMesh = s, Material = mat, World = world, Distance = dist, Renderer = r, Index = opaque.Count + transparent.Count };
                 if (visible) (mat.IsTransparent ? transparent : opaque).Add(item);
                 if (casts && !mat.IsTransparent) casters.Add(item);
             }
@@ -199,7 +205,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             int s = string.CompareOrdinal(a.Material.Shader.Name, b.Material.Shader.Name);
             if (s != 0) return s;
             int m = a.Material.Serial.CompareTo(b.Material.Serial);
-            return m != 0 ? m : a.Index.CompareTo(b.Index);
+            if (m != 0) return m;
+            // near first: the depth test then skips the hidden parts of what comes after
+            int d = a.Distance.CompareTo(b.Distance);
+            return d != 0 ? d : a.Index.CompareTo(b.Index);
         });
     }
 
@@ -228,52 +237,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    Matrix4x4 RenderShadows(in ViewSetup view, Vector3 sunDir, float distance)
-    {
-        var sm = shadowMap!;
-        float half = distance * 0.5f;
-        var fwd = view.State.Forward;
-        var centre = view.State.Position + Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(0, 1e-4f, 0)) * half * 0.8f;
-        // keep the map's grid fixed in the world so shadow edges do not crawl as the camera moves
-        float texel = distance / sm.Size;
-        var up = MathF.Abs(sunDir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightRot = Caballito.Engine.Math.QuaternionMath.LookRotation(sunDir, up);
-        var inv = Quaternion.Inverse(lightRot);
-        var ls = Vector3.Transform(centre, inv);
-        ls = new Vector3(MathF.Floor(ls.X / texel) * texel, MathF.Floor(ls.Y / texel) * texel, ls.Z);
-        centre = Vector3.Transform(ls, lightRot);
-        var eye = centre - sunDir * 150f;
+    /// <summary>Share of the far clip distance the sky dome is drawn at: inside it, and behind anything drawn nearer.</summary>
+    internal const float SkyDepth = 0.95f;
 
-        Raylib.BeginTextureMode(sm.Target);
-        Raylib.ClearBackground(Color.White.ToRaylib());
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(-half, half, -half, half, 1.0, 300.0);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(ViewMatrix(eye, lightRot));
-        Rlgl.EnableDepthTest();
-        var lightVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        rlMaterial.Shader = GpuProgram.Default;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
-        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
-        foreach (var d in casters)
-        {
-            var gpu = GpuMesh.For(d.Mesh);
-            var t = Matrix4x4.Transpose(d.World);
-            foreach (var chunk in gpu.Chunks[d.SubMesh]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
-        }
-        var inst = GpuProgram.LitInstanced();
-        foreach (var r in instanced)
-            if (r.CastShadows) DrawInstancedWith(r, inst?.Handle ?? GpuProgram.Default, shadowPass: inst is null);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        return lightVP;
-    }
-
-    void DrawSky(RenderSettings s, Vector3 at)
+    void DrawSky(RenderSettings s, Vector3 at, float near, float far)
     {
         var cols = (s.SkyTopColor, s.SkyHorizonColor, s.SkyBottomColor);
         if (sky is null || !cols.Equals(skyColors))
@@ -295,7 +262,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         rlMaterial.Shader = GpuProgram.Default;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White.ToRaylib();
-        var t = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(at));
+        float radius = MathF.Max(near * 4f, far * SkyDepth) / 10f;
+        var t = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(at));
         foreach (var chunk in GpuMesh.For(sky).Chunks[0]) { Raylib.DrawMesh(chunk, rlMaterial, t); DrawCalls++; }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -404,6 +372,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         shadowMap?.Dispose();
         shadowMap = null;
+        bakedMap?.Dispose();
+        bakedMap = null;
         sky?.Dispose();
     }
 }

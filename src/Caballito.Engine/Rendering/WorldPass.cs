@@ -18,6 +18,8 @@ public sealed class WorldPass : IDrawPass, IDisposable
     public int Order => 0;
     /// <summary>Draw calls issued in the last frame (shadow map included).</summary>
     public int LastDrawCalls => renderer.DrawCalls;
+    /// <summary>Times the still world's shadow has been drawn into its baked map.</summary>
+    public int ShadowBakes => renderer.ShadowBakes;
     /// <summary>Size the 3D view was rendered at in the last frame.</summary>
     public (int Width, int Height) LastRenderSize { get; private set; }
 

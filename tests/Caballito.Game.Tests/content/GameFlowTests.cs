@@ -138,6 +138,8 @@ public sealed class GameFlowTests : IDisposable
         var slider = f.Scene.FindAll<SoundManager>().First(s => s.prefsname == "musicVolume").volumeSlider!;
         slider.Value = 0.5f;
         f.Host.Step();
+        // the game stays open past the autosave interval (a quit would write at once)
+        f.Host.StepSeconds((float)Engine.Persistence.PreferenceAutosave.MinInterval);
 
         using var again = new Engine.Hosting.HeadlessHost();
         var store = new Engine.Persistence.PreferenceStore(f.Prefs.Path);

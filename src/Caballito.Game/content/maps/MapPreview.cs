@@ -39,7 +39,8 @@ public static class MapPreview
         var path = CachePath(code);
         if (File.Exists(path))
         {
-            try { return Texture.LoadPng(path); }
+            // read once: every menu built after shares the picture (and its GPU copy)
+            try { return TextureFiles.Load(path); }
             catch (Exception e) when (e is IOException or InvalidDataException) { Log.Warning($"Preview {path} unreadable, drawing it again: {e.Message}"); }
         }
         if (!RenderCapture.HasContext) return null;
@@ -50,7 +51,11 @@ public static class MapPreview
         {
             root.GetComponent<MapAtmosphere>()!.Apply(look);
             var picture = RenderCapture.Render(runtime, View(code), [root], Width, Height);
-            try { picture.SavePng(path); }
+            try
+            {
+                picture.SavePng(path);
+                TextureFiles.Written(path, picture);
+            }
             catch (IOException e) { Log.Warning($"Could not keep the preview of map {code}: {e.Message}"); }
             return picture;
         }
