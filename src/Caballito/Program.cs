@@ -18,13 +18,18 @@ var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itse
 var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
 var window = new Option<string?>("--window") { Description = "Window size in pixels, for example 1152x720 (default 1280x720).", HelpName = "WxH" };
 var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
+var bot = new Option<string?>("--bot") { Description = "Ride by itself with a bot rider (with --headless): cruise, wheelie or tricks.", HelpName = "NAME" };
+var reaction = new Option<float?>("--reaction") { Description = "The bot's reaction time in seconds (default 0.2).", HelpName = "S" };
+var seconds = new Option<float?>("--seconds") { Description = "Length of a bot's ride in seconds (default 60).", HelpName = "S" };
+var map = new Option<int?>("--map") { Description = "Map of a headless ride: 1 PRACTICE ... 5 HIGHWAY (default: the test ground).", HelpName = "N" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window };
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, bot, reaction, seconds, map };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
-    if (r.GetValue(autopilot) is { } script)
-        return RideCommand.Run(r.GetValue(headless), r.GetValue(bike), script, r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir));
+    if (r.GetValue(autopilot) is not null || r.GetValue(bot) is not null)
+        return RideCommand.Run(new RideOptions(r.GetValue(headless), r.GetValue(bike), r.GetValue(autopilot), r.GetValue(bot), r.GetValue(reaction),
+            r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir)));
     return Launcher.Run(new LaunchOptions(
         r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window)),
         services: EmbeddedServices.Read(r));

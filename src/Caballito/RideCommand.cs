@@ -3,22 +3,42 @@ using Caballito.Game.flow;
 
 namespace Caballito;
 
-/// <summary><c>--headless --bike N --autopilot FILE --report FILE [--seed S]</c>: a scripted ride with a JSON report.</summary>
+/// <summary>The options of a headless ride.</summary>
+public sealed record RideOptions(bool Headless, int? Bike, string? Autopilot, string? Bot, float? Reaction, float? Seconds, int? Map,
+    string? Report, int? Seed, string? DataDir);
+
+/// <summary>
+/// <c>--headless --bike N (--autopilot FILE | --bot NAME [--reaction S] [--seconds S]) [--map N] --report FILE [--seed S]</c>:
+/// a ride by itself with a JSON report.
+/// </summary>
 public static class RideCommand
 {
-    public static int Run(bool headless, int? bike, string script, string? report, int? seed, string? dataDir)
+    public static int Run(RideOptions o)
     {
-        if (!headless)
+        string how = o.Bot is null ? "--autopilot" : "--bot";
+        if (!o.Headless)
         {
-            Console.Error.WriteLine("--autopilot rides without a window: add --headless.");
+            Console.Error.WriteLine($"{how} rides without a window: add --headless.");
             return ExitCodes.Usage;
         }
-        if (bike is null || report is null)
+        if (o.Autopilot is not null && o.Bot is not null)
         {
-            Console.Error.WriteLine("--autopilot needs --bike N and --report FILE.");
+            Console.Error.WriteLine("--autopilot and --bot both ride the bike: choose one.");
             return ExitCodes.Usage;
         }
-        AppPaths.Configure(dataDir);
-        return RideHarness.Run(bike.Value, script, report, seed ?? 1);
+        if (o.Bike is null || o.Report is null)
+        {
+            Console.Error.WriteLine($"{how} needs --bike N and --report FILE.");
+            return ExitCodes.Usage;
+        }
+        if (o.Bot is null && (o.Reaction is not null || o.Seconds is not null))
+        {
+            Console.Error.WriteLine("--reaction and --seconds are for --bot; a script gives its own times.");
+            return ExitCodes.Usage;
+        }
+        AppPaths.Configure(o.DataDir);
+        int map = o.Map ?? 0;
+        if (o.Bot is { } bot) return RideHarness.RunBot(o.Bike.Value, bot, o.Reaction ?? 0.2f, o.Seconds ?? 60f, o.Report, o.Seed ?? 1, map);
+        return RideHarness.Run(o.Bike.Value, o.Autopilot!, o.Report, o.Seed ?? 1, map);
     }
 }

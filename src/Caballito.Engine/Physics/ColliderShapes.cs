@@ -37,4 +37,39 @@ internal sealed class MeshTriangleShape : TriangleShape, IColliderShape
     }
 
     public Collider Owner { get; }
+
+    /// <summary>Share of a triangle's size by which a ray may pass outside its edges and still hit it.</summary>
+    const float EdgeTolerance = 1e-4f;
+
+    /// <summary>
+    /// A ray test that is watertight across shared edges: a ray down a seam of the ground grid (a start line on
+    /// a grid line) hits one of the two triangles instead of slipping between both. Back faces are culled.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0;
+        var t = Mesh.Indices[Index];
+        var a = Mesh.Vertices[t.IndexA];
+        var e1 = Mesh.Vertices[t.IndexB] - a;
+        var e2 = Mesh.Vertices[t.IndexC] - a;
+        var n = JVector.Cross(e1, e2);
+        float facing = JVector.Dot(direction, n);
+        if (!(facing < 0)) return false;
+        var p = JVector.Cross(direction, e2);
+        float det = JVector.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        var s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        if (u < -EdgeTolerance || u > 1 + EdgeTolerance) return false;
+        var q = JVector.Cross(s, e1);
+        float v = JVector.Dot(direction, q) * inv;
+        if (v < -EdgeTolerance || u + v > 1 + EdgeTolerance) return false;
+        float l = JVector.Dot(e2, q) * inv;
+        if (l < 0) return false;
+        lambda = l;
+        normal = JVector.Normalize(n);
+        return true;
+    }
 }

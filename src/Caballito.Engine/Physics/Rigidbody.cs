@@ -168,6 +168,20 @@ public sealed partial class Rigidbody : PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Sweeps the body's motion each step so a fast body meets thin ground and walls instead of passing through
+    /// them between steps. Costs some collision work; off by default.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => Jb.EnableCcd;
+        set
+        {
+            ThrowIfRemoved();
+            Jb.EnableCcd = value;
+        }
+    }
+
     /// <summary>Whether the body may fall asleep when it rests. Vehicles switch this off.</summary>
     public bool CanSleep
     {

@@ -1,4 +1,5 @@
 using Caballito.Engine.Core;
+using Caballito.Game.content.maps;
 using Caballito.Game.online;
 using Caballito.Game.ui;
 using KestoScripts2;
@@ -25,7 +26,9 @@ public sealed class MapRide : Component
         var respawn = Node.AddComponent<respawnonline>();
         respawn.player = bike;
         respawn.targetObj = respawnMarker;
+        // the first ride starts at the map's first marker; later ones go back to the nearest
         respawn.Respw();
+        respawn.markers = [.. Scene.FindAll<RespawnMarker>().OrderBy(m => m.Index).Select(m => m.Node)];
         Rig = RidingRig.Attach(Scene, bike, pause);
         Rig.Status.respwn = respawn;
         Runtime.SetService(Rig);

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
+using Caballito.Engine.Input;
+using Caballito.Engine.Rendering;
+using Caballito.Engine.UI;
+using Caballito.Game.controls;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Physics;
 using Caballito.Game.content.bikes;
@@ -15,18 +19,23 @@ using Caballito.Game.content.maps;
 namespace Caballito.Game.flow;
 
 /// <summary>
-/// Rides a bike by itself on the test ground from a script of timed inputs, one frame per physics step, and reports
-/// what happened. Deterministic for a bike, a script and a seed. See docs/ride-harness.md.
+/// Rides a bike by itself, on the test ground or on a map, one frame per physics step, and reports what happened.
+/// The bike is the one a player rides, with the whole riding screen: a script holds the player's keys (or a game
+/// pad's sticks), a <see cref="RiderBot"/> presses the on-screen buttons. Deterministic for a bike, a map, the
+/// inputs and a seed. See docs/ride-harness.md.
 /// </summary>
 public sealed class RideHarness : IDisposable
 {
-    public const string SceneName = "RideTest";
-    const int RespawnButton = 3;
+    /// <summary>Physics steps a second, one frame each: the ride's clock counts whole steps, never a sum of step lengths.</summary>
+    public const int StepsPerSecond = 50;
+    public const float StepSeconds = 1f / StepsPerSecond;
 
     readonly HeadlessHost host;
     readonly RideTally tally;
     readonly List<Rigidbody> trackedBodies = [];
-    bool pressRespawn;
+    RideInputs held;
+    int pressTrick;
+    bool pressRespawn, pressCamera;
     int lastChange = -1;
 
     /// <summary>Worst distance a wheel has left its suspension line, and its travel beyond the limit, metres.</summary>
@@ -44,50 +53,59 @@ public sealed class RideHarness : IDisposable
     int lastPose;
     int trickSteps;
 
-    public RideHarness(int bike, int seed = 1)
+    /// <param name="map">0 the test ground, 1 to 5 a map (PRACTICE … HIGHWAY) with the bike at its start.</param>
+    public RideHarness(int bike, int seed = 1, int map = 0)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
+        var mapInfo = map == 0 ? null : MapCatalog.ByCode(map) ?? throw new ArgumentOutOfRangeException(nameof(map), map, "map must be 1 to 5, or 0 for the test ground");
+        Map = map;
         host = new HeadlessHost(StepSeconds, seed);
         host.Runtime.Time.FixedDeltaTime = StepSeconds;
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
         Prefs = new PreferenceStore(Path.Combine(prefsDir, "prefs.json"));
-        host.Runtime.SetService(Prefs);
-        BikeAssembly.Register(host.Runtime);
-        host.Runtime.Scenes.Register(SceneName, BuildScene);
-        host.LoadScene(SceneName);
-        // one frame so every component has started before the ride's clock begins
+        PrefKeys.Bike.Set(Prefs, bike);
+        var rt = host.Runtime;
+        rt.SetService(Prefs);
+        EventSystem.Install(rt, new ScriptedUiInput());
+        RenderingServices.Install(rt);
+        if (mapInfo is null)
+        {
+            RidingTestScene.Register(rt);
+            host.LoadScene(RidingTestScene.Name);
+        }
+        else
+        {
+            RealBikes.Register(rt);
+            RideScene.Register(rt);
+            host.LoadScene(mapInfo.OfflineScene);
+        }
+        // until the riding rig is on the bike, then one frame so every component has started
+        if (!host.StepUntil(() => rt.GetService<RidingRig>() != null, 100)) throw new InvalidOperationException("the ride scene put no riding rig on the bike");
         host.Step();
-        var scene = host.Runtime.Scenes.Active;
-        Bike = scene.Find("bike")!;
-        Controller = Bike.GetComponent<ControladorDaMoto>()!;
-        Status = Bike.GetComponent<mstatusofline>()!;
-        Driver = scene.Find("driver")!.GetComponent<RideDriver>()!;
-        Tricks = Bike.GetComponentInChildren<trickmov>()!;
-        Score = scene.Find("score")!.GetComponent<points>()!;
-        Views = Bike.GetComponent<camsflow>()!;
+        Rig = rt.GetService<RidingRig>()!;
         foreach (var link in Bike.GetComponentsInChildren<BodyLink>()) trackedBodies.Add(link.Body);
         tally = new RideTally(bike);
-        host.Script.BeforePoll = s =>
-        {
-            s.SetJoystickButton(RespawnButton, pressRespawn);
-            pressRespawn = false;
-        };
+        host.Script.BeforePoll = Press;
     }
 
     public BikeModel Model { get; }
-    public Node Bike { get; }
-    public ControladorDaMoto Controller { get; }
-    public mstatusofline Status { get; }
-    public RideDriver Driver { get; }
-    public trickmov Tricks { get; }
-    public points Score { get; }
-    public camsflow Views { get; }
+    /// <summary>Map ridden: 0 the test ground, 1 to 5 a map.</summary>
+    public int Map { get; }
+    /// <summary>The riding screen round the bike, as a map scene builds it.</summary>
+    public RidingRig Rig { get; }
+    public Node Bike => Rig.Bike;
+    public ControladorDaMoto Controller => Rig.Controller;
+    public mstatusofline Status => Rig.Status;
+    /// <summary>The player's input component: the only writer of the controller's input fields.</summary>
+    public ControladorCelular Input => Rig.Input;
+    public trickmov Tricks => Rig.Tricks;
+    public points Score => Rig.Score;
+    public camsflow Views => Rig.Views;
     public PreferenceStore Prefs { get; }
     public Runtime Runtime => host.Runtime;
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
-    /// <summary>Physics steps a second: the ride's clock counts whole steps, never a sum of step lengths.</summary>
-    public const int StepsPerSecond = 50;
-    public const float StepSeconds = 1f / StepsPerSecond;
+    /// <summary>The bot riding, once <see cref="RideBot"/> has put one on.</summary>
+    public RiderBotDriver? BotDriver { get; private set; }
     /// <summary>Fixed steps ridden.</summary>
     public int Steps { get; private set; }
     /// <summary>Seconds ridden.</summary>
@@ -97,23 +115,26 @@ public sealed class RideHarness : IDisposable
     public static int StepsIn(float seconds) => System.Math.Max(0, (int)System.Math.Ceiling((seconds - 1e-4) * StepsPerSecond));
     public RideReport Report => tally.Report;
 
-    void BuildScene(Scene scene)
+    // the held inputs reach the game as the keys (or game-pad sticks) a player would hold
+    void Press(ScriptedInputSource s)
     {
-        TestGround.Build(scene);
-        var bike = host.Runtime.Templates.Instantiate(BikeAssembly.TemplateName(Model), new Vector3(0, Model.RearWheelRadius + 0.02f, 0), Quaternion.Identity);
-        bike.Name = "bike";
-        var respawn = scene.CreateNode("respawner").AddComponent<respawnonline>();
-        respawn.player = bike;
-        respawn.targetObj = scene.Find("respawn");
-        bike.GetComponent<mstatusofline>()!.respwn = respawn;
-        var driver = scene.CreateNode("driver").AddComponent<RideDriver>();
-        driver.controller = bike.GetComponent<ControladorDaMoto>()!;
-        var score = scene.CreateNode("score").AddComponent<points>();
-        (score.mot, score.Personaje) = (bike, bike.GetComponent<BodyLink>()!.Body);
-        var views = bike.AddComponent<camsflow>();
-        var rider = bike.Find("rider")!;
-        (views.campov, views.camppp) = (RidingCameras.FirstPerson(bike, rider.Find("head")!), RidingCameras.ThirdPerson(bike, scene.CreateNode("cameras")));
-        (views.casco, views.cuerpo) = (rider.Find("casco"), rider.Find("cuerpo"));
+        var i = held;
+        bool sticks = i.left == 0 && i.right == 0 && (i.steer != 0 || i.lean != 0);
+        // the arrow layout for buttons, the game-pad layout when a stick steers
+        Input.controlnum = sticks ? 2 : 0;
+        s.SetKey(Key.W, i.throttle != 0);
+        s.SetKey(Key.S, i.brake != 0);
+        s.SetKey(Key.Space, i.wheelie != 0);
+        s.SetKey(Key.A, i.left != 0);
+        s.SetKey(Key.D, i.right != 0);
+        s.SetAxis(GamepadAxis.LeftX, sticks ? (i.steer != 0 ? i.steer : i.lean) : 0f);
+        s.SetAxis(GamepadAxis.LeftY, sticks && i.wheelie != 0 ? 1f : 0f);
+        s.SetKey(Key.Alpha1, pressTrick == 1);
+        s.SetKey(Key.Alpha2, pressTrick == 2);
+        s.SetKey(Key.Alpha3, pressTrick == 3);
+        s.SetKey(Key.C, pressCamera);
+        s.SetKey(Key.R, pressRespawn);
+        (pressTrick, pressCamera, pressRespawn) = (0, false, false);
     }
 
     /// <summary>Rides the whole script; stops early if a body state stops being a number.</summary>
@@ -132,7 +153,7 @@ public sealed class RideHarness : IDisposable
     /// <summary>Sets the held inputs directly and rides for some seconds (for tests).</summary>
     public void Hold(RideInputs inputs, float seconds, Action<RideHarness>? eachStep = null)
     {
-        Driver.inputs = inputs;
+        held = inputs;
         int until = Steps + StepsIn(seconds);
         while (Steps < until && !Report.nan)
         {
@@ -143,23 +164,39 @@ public sealed class RideHarness : IDisposable
 
     public void Tryagain() => Status.Tryagain();
 
+    /// <summary>Presses the get-back-on key (R) in the next frame.</summary>
     public void PressRespawn() => pressRespawn = true;
 
     void Apply(RideScript script)
     {
         var held = script.At(Time + 1e-4f, out int change);
-        Driver.inputs = held;
+        this.held = held;
         if (change == lastChange) return;
         lastChange = change;
         if (held.tryagain) Status.Tryagain();
-        if (held.respawn) pressRespawn = true;
-        if (held.camera) Views.Cambio();
-        switch (held.trick)
+        pressRespawn |= held.respawn;
+        pressCamera |= held.camera;
+        if (held.trick != 0) pressTrick = held.trick;
+    }
+
+    /// <summary>Puts a bot on the bike, pressing the riding screen's buttons, and rides it for some seconds.</summary>
+    public RideReport RideBot(RiderBot bot, float seconds, Action<RideHarness>? eachStep = null)
+    {
+        held = default;
+        var d = BotDriver ??= Bike.AddComponent<RiderBotDriver>();
+        var hud = Rig.Hud;
+        (d.bot, d.controller, d.status, d.tricks) = (bot, Controller, Status, Tricks);
+        (d.forward, d.backward, d.left, d.right, d.wheelie) = (hud.Forward, hud.Backward, hud.Left, hud.Right, hud.Wheelie);
+        var status = Status;
+        d.respawn = () => RidingRig.GetBackOn(status);
+        Input.controlnum = 0;
+        int until = Steps + StepsIn(seconds);
+        while (Steps < until && !Report.nan)
         {
-            case 1: Tricks.TrickA(); break;
-            case 2: Tricks.TrickB(); break;
-            case 3: Tricks.TrickC(); break;
+            StepOnce();
+            eachStep?.Invoke(this);
         }
+        return Report;
     }
 
     void StepOnce()
@@ -183,7 +220,7 @@ public sealed class RideHarness : IDisposable
             if (stretch > MathF.Min(Model.FrontWheelRadius, Model.RearWheelRadius)) JointPulledApart = true;
         }
         WorstJointStretch = MathF.Max(WorstJointStretch, worstNow);
-        stretchedFor = worstNow > 0.05f ? stretchedFor + 0.02f : 0;
+        stretchedFor = worstNow > 0.05f ? stretchedFor + StepSeconds : 0;
         if (stretchedFor > 1f) JointPulledApart = true;
         TallyTricks();
         tally.Step(Time, StepSeconds, rb.Position, rb.Rotation, rb.Velocity.Length(), Controller.engineSettings.currentGear,
@@ -211,23 +248,61 @@ public sealed class RideHarness : IDisposable
 
     /// <summary>
     /// The headless command: rides bike <paramref name="bike"/> from the script file and writes the report.
-    /// Returns 0 when ridden, 2 for a bad bike or script (faults on standard error), 1 if the report cannot be written.
+    /// Returns 0 when ridden, 2 for a bad bike, map or script (faults on standard error), 1 if the report cannot be written.
     /// </summary>
-    public static int Run(int bike, string scriptPath, string reportPath, int seed)
+    public static int Run(int bike, string scriptPath, string reportPath, int seed, int map = 0)
     {
-        if (BikeModels.ByIndex(bike) is null)
-        {
-            Console.Error.WriteLine($"--bike {bike}: the bike index must be 0 to 10");
-            return 2;
-        }
+        if (!Check(bike, map)) return 2;
         var script = RideScript.Load(scriptPath, out var errors);
         if (script is null)
         {
             foreach (var e in errors) Console.Error.WriteLine($"{scriptPath}: {e}");
             return 2;
         }
-        using var harness = new RideHarness(bike, seed);
-        var report = harness.Ride(script);
+        using var harness = new RideHarness(bike, seed, map);
+        return Write(harness.Ride(script), reportPath);
+    }
+
+    /// <summary>The headless command with a bot riding instead of a script: same codes as <see cref="Run(int, string, string, int, int)"/>.</summary>
+    public static int RunBot(int bike, string botName, float reaction, float seconds, string reportPath, int seed, int map = 0)
+    {
+        if (!Check(bike, map)) return 2;
+        if (RiderBot.Parse(botName) is not { } behaviour)
+        {
+            Console.Error.WriteLine($"--bot {botName}: the bot is one of {string.Join(", ", Enum.GetNames<RiderBotBehaviour>())}");
+            return 2;
+        }
+        if (!(reaction >= 0 && reaction <= 2))
+        {
+            Console.Error.WriteLine($"--reaction {reaction}: the reaction is 0 to 2 seconds");
+            return 2;
+        }
+        if (!(seconds > 0 && seconds <= RideScript.MaxSeconds))
+        {
+            Console.Error.WriteLine($"--seconds {seconds}: a ride lasts more than 0 and at most {RideScript.MaxSeconds} seconds");
+            return 2;
+        }
+        using var harness = new RideHarness(bike, seed, map);
+        return Write(harness.RideBot(new RiderBot(behaviour, reaction), seconds), reportPath);
+    }
+
+    static bool Check(int bike, int map)
+    {
+        if (BikeModels.ByIndex(bike) is null)
+        {
+            Console.Error.WriteLine($"--bike {bike}: the bike index must be 0 to 10");
+            return false;
+        }
+        if (map != 0 && MapCatalog.ByCode(map) is null)
+        {
+            Console.Error.WriteLine($"--map {map}: the map is 1 (PRACTICE) to 5 (HIGHWAY)");
+            return false;
+        }
+        return true;
+    }
+
+    static int Write(RideReport report, string reportPath)
+    {
         try
         {
             report.Write(reportPath);

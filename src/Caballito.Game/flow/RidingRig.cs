@@ -69,6 +69,8 @@ public sealed class RidingRig
         (fv.camppp, fv.rb) = (ppp, body);
 
         var hud = RidingHud.Build(scene);
+        var rescue = bike.AddComponent<BikeRescue>();
+        (rescue.status, rescue.controller) = (status, c);
 
         // the throttle hand moves the right grip's target a little down and round as the throttle opens
         var grip = rider.Root.Parent is { } bikeNode ? bikeNode.Find("gripR") : null;

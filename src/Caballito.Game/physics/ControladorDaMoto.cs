@@ -135,25 +135,36 @@ public sealed class ControladorDaMoto : Component
     protected override void FixedUpdate()
     {
         float dt = Time.FixedDeltaTime;
-        var v = rb.Velocity;
-        float s = v.Length();
         var bodyRotation = rb.Rotation;
         var right = bodyRotation.Rotate(Vector3.UnitX);
         var forward = bodyRotation.Rotate(Vector3.UnitZ);
+        var v = rb.Velocity;
+        float s = v.Length();
 
-        // 1-3: speed, yaw lock, drive in effect
         nowspeed = MotoRules.Nowspeed(s);
         rb.Constraints = MotoRules.FreezesYaw(s) ? RigidbodyConstraints.FreezeRotationY : RigidbodyConstraints.None;
         potencia = MotoRules.Potencia(nowspeed, topSpeed, torque);
+        FrontWheelsFollowHandlebar(dt);
+        Drive(v, s, right, forward);
+        var euler = Rotations.ToEuler(bodyRotation);
+        Handlebar(euler, s);
+        turnLeanAmount = MotoRules.TurnLeanAmount(s, leanCurve.Evaluate(customLeanAxis));
+        Grip();
+        Air(right);
+        Upright(euler, dt);
+        Wheelie();
+        deltaAngularVelocity = rWheelRb.InverseTransformDirection(rWheelRb.AngularVelocity).X;
+    }
 
-        // 4: the front mesh spins at the rear wheel's rate of the previous step
+    // The front mesh spins at the rear wheel's rate of the previous step; the front wheels take the handlebar's
+    // heading as the previous step left it.
+    void FrontWheelsFollowHandlebar(float dt)
+    {
         if (motoGeometry.fVisualWheel is { } fv && fv.Children.Count > 0)
         {
             var spin = fv.Children[0];
-            spin.LocalRotation *= Rotations.AxisAngle(Vector3.UnitX, deltaAngularVelocity * 57.29578f * dt);
+            spin.LocalRotation *= Rotations.AxisAngle(Vector3.UnitX, deltaAngularVelocity * Rotations.Rad2Deg * dt);
         }
-
-        // 5: front wheels take the handlebar's heading (set in the previous step)
         var handlesRotation = motoGeometry.handles.Rotation;
         fWheelRb.Rotation = handlesRotation;
         if (fPhysicsWheelConfigJoint != null) fPhysicsWheelConfigJoint.Axis = Vector3.UnitX;
@@ -162,41 +173,44 @@ public sealed class ControladorDaMoto : Component
             secondaryFWheelRb.Rotation = handlesRotation;
             if (secondaryFPhysicsWheelConfigJoint != null) secondaryFPhysicsWheelConfigJoint.Axis = Vector3.UnitX;
         }
+    }
 
-        // 6: downforce
-        rb.AddForce(new Vector3(0, -0.3f * s * s, 0));
+    // Downforce, the launch shift of the centre of mass, gears, and the drive, push, reverse and brake forces.
+    void Drive(Vector3 v, float s, Vector3 right, Vector3 forward)
+    {
+        rb.AddForce(new Vector3(0, -MotoRules.DownforcePerSpeedSquared * s * s, 0));
 
-        // 7: centre of mass, with the launch shift of the previous step's gear ratio
+        // the shift uses the previous step's gear ratio
         if (stuntMode) rb.CenterOfMass = bodyBox?.Center ?? Vector3.Zero;
         else rb.CenterOfMass = centerOfMassOffset + new Vector3(0, 0, MotoRules.CenterOfMassShift(rawCustomAccelerationAxis, customSteerAxis, engineSettings.gearRatio));
 
-        // 8: a change of gear seen one step late starts a shift
+        // a change of gear is seen one step late
         if (currGear != prevGear) StartGearChange();
         prevGear = currGear;
-
-        // 9: gear
         int g = MotoRules.Gear(s, engineSettings.numOfGears, out float ratio);
         currGear = g;
         if (changeGear) engineSettings.currentGear = g;
         engineSettings.gearRatio = ratio;
 
-        // 10-14: drive, push, reverse, brake
         if (rawCustomAccelerationAxis > 0)
         {
             float drive = potencia * customAccelerationAxis * System.Math.Clamp(engineSettings.currentGear, 0, 1);
             if (drive != 0) rWheelRb.AddTorque(right * drive);
         }
-        var pushPoint = rWheelRb.Position - new Vector3(0, 0, 0.25f);
+        var pushPoint = rWheelRb.Position + MotoRules.PushPointOffset;
         if (rawCustomAccelerationAxis > 0 && !isAirborne && potencia != 0)
             rb.AddForceAtPosition(forward * engineSettings.accelerationCurve.Evaluate(engineSettings.gearRatio), pushPoint);
         if (s < engineSettings.reversingSpeed && rawCustomAccelerationAxis < 0 && !isAirborne)
-            rb.AddForceAtPosition(forward * (-0.5f * engineSettings.accelerationCurve.Evaluate(customAccelerationAxis)), pushPoint);
-        isReversing = rb.InverseTransformDirection(v).Z < -5;
+            rb.AddForceAtPosition(forward * (-MotoRules.ReverseShare * engineSettings.accelerationCurve.Evaluate(customAccelerationAxis)), pushPoint);
+        isReversing = MotoRules.IsReversing(rb.InverseTransformDirection(v).Z);
         if (rawCustomAccelerationAxis < 0 && !isReversing && !isAirborne && potencia != 0)
             rb.AddForce(forward * (-engineSettings.accelerationCurve.Evaluate(customAccelerationAxis) * brakepower));
+    }
 
-        // 15-16: handlebar
-        var euler = Rotations.ToEuler(bodyRotation);
+    // The handlebar turns with the steering (the other way while pitched, outside pro mode); a second front
+    // wheel's mesh follows its physics wheel.
+    void Handlebar(Vector3 euler, float s)
+    {
         bool pitched = MotoRules.IsPitched(euler.X, motoGeometry.secondaryFPhysicsWheel != null);
         float steerAtSpeed = steerAngle.Evaluate(s);
         if (!modopro) gir = MotoRules.Gir(pitched);
@@ -205,51 +219,52 @@ public sealed class ControladorDaMoto : Component
             float angle = MotoRules.HandlebarAngle(modopro, pitched, customSteerAxis, steerAtSpeed);
             motoGeometry.handles.LocalRotation = Rotations.AxisAngle(RotationAxis, angle);
         }
-
-        // 17: the second front wheel's mesh
         if (motoGeometry.secondaryFVisualWheel is { } sv && motoGeometry.secondaryFPhysicsWheel is { } sp)
         {
             sv.Position = sp.Position;
             sv.Rotation = Rotations.FromEuler(xQuat * customSteerAxis * axisAngle, customSteerAxis * steerAtSpeed, zQuat * customSteerAxis * -axisAngle);
             if (sv.Children.Count > 0) sv.Children[0].LocalRotation = rWheelRb.Rotation;
         }
+    }
 
-        // 18-19: lean target and tyre friction
-        turnLeanAmount = MotoRules.TurnLeanAmount(s, leanCurve.Evaluate(customLeanAxis));
+    // Tyre friction from the settings, and the sideways grip of every wheel near the ground.
+    void Grip()
+    {
         var wf = wheelFrictionSettings;
         wf.fPhysicMaterial.StaticFriction = wf.fFriction.X;
         wf.fPhysicMaterial.DynamicFriction = wf.fFriction.Y;
         wf.rPhysicMaterial.StaticFriction = wf.rFriction.X;
         wf.rPhysicMaterial.DynamicFriction = wf.rFriction.Y;
 
-        // 20: sideways grip of grounded wheels
         if (world.Raycast(fWheelRb.Position, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit))
         {
             frontWheelGroundDistance = hit.Distance;
-            if (hit.Distance <= 0.5f) Grip(fWheelRb, wf.fFriction);
+            if (hit.Distance <= MotoRules.GroundedWheelDistance) Grip(fWheelRb, wf.fFriction);
         }
-        if (world.Raycast(rWheelRb.Position, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit) && hit.Distance <= 0.5f)
+        if (world.Raycast(rWheelRb.Position, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit) && hit.Distance <= MotoRules.GroundedWheelDistance)
             Grip(rWheelRb, wf.rFriction);
-        if (secondaryFWheelRb != null && world.Raycast(secondaryFWheelRb.Position, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit) && hit.Distance <= 0.5f)
+        if (secondaryFWheelRb != null && world.Raycast(secondaryFWheelRb.Position, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit) && hit.Distance <= MotoRules.GroundedWheelDistance)
             Grip(secondaryFWheelRb, wf.fFriction);
+    }
 
-        // 21: air
-        if (world.Raycast(rb.Position + Vector3.UnitY, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit))
+    // Airborne and air control from a ray down from above the body; in air control the throttle pitches the bike.
+    void Air(Vector3 right)
+    {
+        if (!world.Raycast(rb.Position + Vector3.UnitY * MotoRules.AirRayLift, -Vector3.UnitY, float.PositiveInfinity, rayMask, out hit)) return;
+        isAirborne = hit.Distance > MotoRules.AirborneDistance;
+        if (hit.Distance > airTimeSettings.heightThreshold && airTimeSettings.freestyle)
         {
-            isAirborne = hit.Distance > 1.5f;
-            if (hit.Distance > airTimeSettings.heightThreshold && airTimeSettings.freestyle)
-            {
-                stuntMode = true;
-                float impulse = MotoRules.AirPitchImpulse(rawCustomAccelerationAxis, airTimeSettings.airTimeRotationSensitivity);
-                if (impulse != 0) rb.AddTorque(right * impulse, ForceMode.Impulse);
-            }
-            else stuntMode = false;
+            stuntMode = true;
+            float impulse = MotoRules.AirPitchImpulse(rawCustomAccelerationAxis, airTimeSettings.airTimeRotationSensitivity);
+            if (impulse != 0) rb.AddTorque(right * impulse, ForceMode.Impulse);
         }
+        else stuntMode = false;
+    }
 
-        // 22: upright
-        Upright(euler, dt);
-
-        // 23: wheelie torque
+    // The wheelie torque while requested; on a wheelie, yaw from the steering, the brake's nose-down push, and the
+    // request held by any throttle.
+    void Wheelie()
+    {
         if (wheelieInput && customAccelerationAxis > 0)
         {
             rb.AngularDrag = dragang;
@@ -257,20 +272,14 @@ public sealed class ControladorDaMoto : Component
         }
         else rb.AngularDrag = angularpro;
 
-        // 24: on a wheelie
-        if (isOnWheelie)
+        if (!isOnWheelie) return;
+        if (customSteerAxis != 0) rb.AddRelativeTorque(new Vector3(0, girolat * customSteerAxis, 0), ForceMode.Acceleration);
+        if (rawCustomAccelerationAxis < 0)
         {
-            if (customSteerAxis != 0) rb.AddRelativeTorque(new Vector3(0, girolat * customSteerAxis, 0), ForceMode.Acceleration);
-            if (rawCustomAccelerationAxis < 0)
-            {
-                rb.AddRelativeTorque(new Vector3(8, 0, 0), ForceMode.Acceleration);
-                rWheelRb.AddRelativeTorque(new Vector3(-dsCONFIG.WheelieBrakeForce, 0, 0));
-            }
-            wheelieInput = rawCustomAccelerationAxis > 1;
+            rb.AddRelativeTorque(new Vector3(MotoRules.WheelieBrakeNoseDown, 0, 0), ForceMode.Acceleration);
+            rWheelRb.AddRelativeTorque(new Vector3(-dsCONFIG.WheelieBrakeForce, 0, 0));
         }
-
-        // 25: rear wheel spin for the front mesh
-        deltaAngularVelocity = rWheelRb.InverseTransformDirection(rWheelRb.AngularVelocity).X;
+        wheelieInput = MotoRules.KeepsWheelie(rawCustomAccelerationAxis);
     }
 
     static void Grip(Rigidbody wheel, Vector2 friction)
@@ -340,8 +349,8 @@ public sealed class ControladorDaMoto : Component
         if (g.fVisualWheel is { } fv && g.rVisualWheel is { } rv2)
         {
             var down = rb.Rotation.Rotate(-Vector3.UnitY);
-            bool frontHit = world.Raycast(fv.Position, down, 0.6f, frameRayMask, out _);
-            isOnWheelie = !frontHit && world.Raycast(rv2.Position, -Vector3.UnitY, 0.6f, frameRayMask, out _);
+            bool frontHit = world.Raycast(fv.Position, down, MotoRules.WheelieRayLength, frameRayMask, out _);
+            isOnWheelie = !frontHit && world.Raycast(rv2.Position, -Vector3.UnitY, MotoRules.WheelieRayLength, frameRayMask, out _);
         }
         gripFactor = MotoRules.GripFactor(frontWheelGroundDistance);
         adaptativetorque = MotoRules.AdaptativeTorque(gripFactor);

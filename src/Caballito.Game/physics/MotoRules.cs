@@ -15,6 +15,38 @@ public static class MotoRules
     /// <summary>Below this body speed the bike may not turn about the vertical (it would spin on the spot).</summary>
     public const float YawLockSpeed = 0.2f;
 
+    /// <summary>Downforce per squared metre per second of body speed (N).</summary>
+    public const float DownforcePerSpeedSquared = 0.3f;
+
+    /// <summary>The forward push lands a little behind the rear wheel's centre (world z).</summary>
+    public static readonly Vector3 PushPointOffset = new(0, 0, -0.25f);
+
+    /// <summary>Share of the curve's push that reverses the bike.</summary>
+    public const float ReverseShare = 0.5f;
+
+    /// <summary>Backwards faster than this (m/s, body frame) the bike counts as reversing.</summary>
+    public const float ReversingBodySpeed = 5f;
+
+    /// <summary>A wheel this near the ground (m, from its centre) grips sideways.</summary>
+    public const float GroundedWheelDistance = 0.5f;
+
+    /// <summary>The air ray starts this far above the body's origin (m).</summary>
+    public const float AirRayLift = 1f;
+
+    /// <summary>Further than this below the air ray's start the bike is airborne (m).</summary>
+    public const float AirborneDistance = 1.5f;
+
+    /// <summary>Nose-down angular acceleration of the brake on a wheelie (rad/s²).</summary>
+    public const float WheelieBrakeNoseDown = 8f;
+
+    /// <summary>Length of the per-frame wheel rays that recognise a wheelie (m).</summary>
+    public const float WheelieRayLength = 0.6f;
+
+    public static bool IsReversing(float bodyForwardSpeed) => bodyForwardSpeed < -ReversingBodySpeed;
+
+    /// <summary>On a wheelie any throttle input keeps the request; releasing it drops the request.</summary>
+    public static bool KeepsWheelie(float rawCustomAccelerationAxis) => rawCustomAccelerationAxis > 1;
+
     public static float Nowspeed(float speed) => speed * SpeedometerFactor;
 
     public static bool FreezesYaw(float speed) => speed < YawLockSpeed;

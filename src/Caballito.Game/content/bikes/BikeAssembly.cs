@@ -54,6 +54,8 @@ public static class BikeAssembly
         var body = bodyLink.Body;
         body.Mass = BodyMass;
         body.CanSleep = false;
+        // off a cliff at speed the bike must meet the sea bed, not pass through it between steps
+        body.ContinuousCollision = true;
         float front = m.FrontWheelPosition.Z + m.FrontWheelRadius, back = m.RearWheelPosition.Z - 0.15f;
         var box = body.AddBoxCollider(new Vector3(m.BodySize.X, m.BodySize.Y, front - back), new Vector3(0, m.BodyCenter.Y, (front + back) / 2));
         box.Layer = BikeLayers.Bike;
@@ -150,6 +152,7 @@ public static class BikeAssembly
             groundSnapSensitivity = m.groundSnapSensitivity,
         };
         body.CenterOfMass = m.centerOfMassOffset;
+        if (m.BodyInertia is { } inertia) body.InertiaTensor = inertia;
 
         var u = root.AddComponent<upgradeslevel>();
         u.bikeindex = m.Index + 1;
@@ -209,6 +212,7 @@ public static class BikeAssembly
         var wheel = link.Body;
         wheel.Mass = m.WheelMass;
         wheel.CanSleep = false;
+        wheel.ContinuousCollision = true;
         var sphere = wheel.AddSphereCollider(radius);
         sphere.Layer = BikeLayers.Bike;
         material = shared ?? new PhysicMaterial(name);

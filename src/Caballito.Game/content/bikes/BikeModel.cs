@@ -24,6 +24,8 @@ public sealed record BikeModel
     /// <summary>Width of the tyre, for drawing (m).</summary>
     public required float TyreWidth { get; init; }
     public required float WheelMass { get; init; }
+    /// <summary>Principal moments of the body about its centre of mass (kg·m²); null: from its colliders.</summary>
+    public Vector3? BodyInertia { get; init; }
     /// <summary>Travel of each wheel's suspension, up and down from rest (m).</summary>
     public required float SuspensionTravel { get; init; }
     /// <summary>Suspension spring (N/m) and damper (N·s/m) of each wheel.</summary>

@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick
-        centerOfMassOffset = new Vector3(0f, 0.2f, -0.42f),       // weight back: lifts readily
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.74f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 14.2f, 6.1f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.9f, 0.08f, 0.08f, 1f),       // red plastics
         FrameColor = new Vector4(0.8f, 0.8f, 0.82f, 1f),          // aluminium frame
         RimColor = new Vector4(0.1f, 0.1f, 0.12f, 1f),            // black rims

@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3.2f, 4f),                    // quick steering
         RotationAxis = new Vector3(0f, 0.899f, -0.438f),          // 26 degree rake
         leanCurve = new((-1f, -28f), (0f, 0f), (1f, 28f)),        // small bike, less lean
-        centerOfMassOffset = new Vector3(0f, 0.18f, -0.45f),      // rider back: the launch shift stays behind the short wheelbase
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.58f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(36f, 8.3f, 5.7f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.851f, 0.1216f, 0.102f, 1f),  // red plastics, the first look of the catalogue
         FrameColor = new Vector4(0.12f, 0.12f, 0.13f, 1f),        // black frame
         RimColor = new Vector4(0.1f, 0.1f, 0.12f, 1f),            // black rims

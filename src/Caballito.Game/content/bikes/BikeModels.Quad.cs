@@ -41,8 +41,9 @@ public static partial class BikeModels
         axisAngle = 10f,                                          // front wheels tilt a little when steered
         xQuat = 0f,                                               // no pitch of the second wheel mesh
         zQuat = 1f,                                               // the second wheel mesh cambers with the steering
-        WheelieMultiplier = 2f,                                   // four wheels and a heavy front: wheelies are short hops
-        centerOfMassOffset = new Vector3(0f, 0.15f, -0.4f),       // engine just ahead of the rear axle: hard to loop
+        WheelieMultiplier = 5f,                                   // four wheels and a heavy front: it takes more throttle to lift and to hold
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.62f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 13.6f, 6.8f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.1216f, 0.3686f, 0.8196f, 1f), // blue body, the first look of the catalogue
         FrameColor = new Vector4(0.15f, 0.15f, 0.15f, 1f),        // black frame and racks
         RimColor = new Vector4(0.8f, 0.8f, 0.82f, 1f),            // silver rims

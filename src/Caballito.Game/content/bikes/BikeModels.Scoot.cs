@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.906f, -0.423f),          // 25 degree rake
         leanCurve = new((-1f, -28f), (0f, 0f), (1f, 28f)),        // the floorboard scrapes early
-        centerOfMassOffset = new Vector3(0f, 0.15f, -0.45f),      // engine and rider over the rear wheel
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.64f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(36f, 10.0f, 4.9f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.92f, 0.92f, 0.88f, 1f),      // cream body panels
         FrameColor = new Vector4(0.2f, 0.2f, 0.22f, 1f),          // dark trim
         RimColor = new Vector4(0.75f, 0.75f, 0.78f, 1f),          // silver rims

@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3f, 4f),                      // quick steering
         RotationAxis = new Vector3(0f, 0.899f, -0.438f),          // 26 degree rake
         leanCurve = new((-1f, -38f), (0f, 0f), (1f, 38f)),        // grippy tyres lean further
-        centerOfMassOffset = new Vector3(0f, 0.18f, -0.42f),      // weight back
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.72f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 12.6f, 5.6f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.85f, 0.1f, 0.1f, 1f),        // red plastics
         FrameColor = new Vector4(0.15f, 0.15f, 0.17f, 1f),        // black frame
         RimColor = new Vector4(0.85f, 0.85f, 0.88f, 1f),          // silver rims

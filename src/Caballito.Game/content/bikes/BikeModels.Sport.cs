@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(2.6f, 4f),                    // deliberate steering
         RotationAxis = new Vector3(0f, 0.914f, -0.407f),          // 24 degree rake
         leanCurve = new((-1f, -42f), (0f, 0f), (1f, 42f)),        // knee-down lean
-        centerOfMassOffset = new Vector3(0f, 0.16f, -0.38f),      // balanced: harder to lift than the Stunt
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.7f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(45f, 12.6f, 5.2f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.8f, 0.05f, 0.1f, 1f),        // red fairing
         FrameColor = new Vector4(0.2f, 0.2f, 0.22f, 1f),          // dark frame
         RimColor = new Vector4(0.95f, 0.75f, 0.1f, 1f),           // gold rims

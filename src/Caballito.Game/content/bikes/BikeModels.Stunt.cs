@@ -38,7 +38,8 @@ public static partial class BikeModels
         steerControls = new Vector2(2.8f, 4f),                    // a bit softer steering than the dirt bikes
         RotationAxis = new Vector3(0f, 0.906f, -0.423f),          // 25 degree rake
         leanCurve = new((-1f, -35f), (0f, 0f), (1f, 35f)),        // street tyres lean far
-        centerOfMassOffset = new Vector3(0f, 0.16f, -0.5f),       // rider sits back: the balance point comes early
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.7f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 12.5f, 5.1f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.1f, 0.75f, 0.2f, 1f),        // green body panels
         FrameColor = new Vector4(0.12f, 0.12f, 0.12f, 1f),        // black chassis and cage
         RimColor = new Vector4(0.1f, 0.75f, 0.2f, 1f),            // green rims

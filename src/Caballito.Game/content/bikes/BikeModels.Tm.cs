@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3f, 4f),                      // quick to steer, quicker to centre
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees of lean at full stick
-        centerOfMassOffset = new Vector3(0f, 0.2f, -0.4f),        // rider's weight over the rear: the launch shift stays inside the wheelbase
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.74f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 14.2f, 6.0f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.1f, 0.35f, 0.85f, 1f),       // blue plastics
         FrameColor = new Vector4(0.75f, 0.75f, 0.78f, 1f),        // bare aluminium frame
         RimColor = new Vector4(0.1f, 0.1f, 0.12f, 1f),            // black rims

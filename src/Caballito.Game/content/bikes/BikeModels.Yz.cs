@@ -37,7 +37,8 @@ public static partial class BikeModels
         steerControls = new Vector2(3.2f, 4f),                    // the quickest dirt bike to steer
         RotationAxis = new Vector3(0f, 0.891f, -0.454f),          // 27 degree rake
         leanCurve = new((-1f, -30f), (0f, 0f), (1f, 30f)),        // 30 degrees at full stick
-        centerOfMassOffset = new Vector3(0f, 0.2f, -0.4f),        // weight back
+        centerOfMassOffset = new Vector3(0f, -1.2f, -0.73f),      // low, under the rear axle: a raised nose swings it forward, so a wheelie settles where the throttle holds it
+        BodyInertia = new Vector3(40f, 13.9f, 6.2f),            // heavy in pitch: the nose answers the throttle over a beat, not at once
         PlasticColor = new Vector4(0.05f, 0.2f, 0.75f, 1f),       // deep blue plastics
         FrameColor = new Vector4(0.12f, 0.25f, 0.6f, 1f),         // blue frame
         RimColor = new Vector4(0.1f, 0.1f, 0.12f, 1f),            // black rims

@@ -40,7 +40,7 @@ public static class CityMap
                         float a = t * MathF.PI / 4;
                         var p = centre + new Vector3(MathF.Sin(a) * 16, 0.15f, MathF.Cos(a) * 16);
                         if (kit.Detail(prop++)) kit.Tree(p, 0.9f, Rgb(100, 80, 60), Vary(Rgb(60, 130, 60), rnd, 15));
-                        if (kit.Detail(prop++)) kit.Block(p + new Vector3(MathF.Cos(a) * 3, 0, -MathF.Sin(a) * 3), new Vector3(2, 0.5f, 0.6f), Rgb(120, 80, 50), a * 180 / MathF.PI, solid: false);
+                        if (kit.Detail(prop++)) kit.Block(p + new Vector3(MathF.Cos(a) * 3, 0, -MathF.Sin(a) * 3), new Vector3(2, 0.5f, 0.6f), Rgb(120, 80, 50), a * 180 / MathF.PI);
                     }
                     continue;
                 }

@@ -115,7 +115,7 @@ public static class CountryMap
                 {
                     var q = a + dir * s + side * 6.5f;
                     if (MathF.Sqrt(q.X * q.X + q.Y * q.Y) < VillageRadius || !kit.Detail(prop++)) continue;
-                    kit.Block(new Vector3(q.X, Height(q.X, q.Y) - 0.2f, q.Y), new Vector3(0.15f, 1.2f, 0.15f), Rgb(110, 84, 60), solid: false);
+                    kit.Block(new Vector3(q.X, Height(q.X, q.Y) - 0.2f, q.Y), new Vector3(0.15f, 1.2f, 0.15f), Rgb(110, 84, 60));
                 }
             }
         for (int i = 0; i < 30; i++)

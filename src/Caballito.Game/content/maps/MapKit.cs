@@ -49,6 +49,24 @@ public sealed class MapKit
     public int TileCount => tiles.Count;
     public int VertexCount => tiles.Values.Sum(t => t.Positions.Count);
     public IReadOnlyList<(Vector3 Position, float Yaw)> Respawns => respawns;
+    /// <summary>Surface of the water round the map, if it has any (m).</summary>
+    public float? WaterLevel { get; set; }
+
+    /// <summary>The solid world's horizontal extent and lowest point, from every collider placed.</summary>
+    public (Vector2 Min, Vector2 Max, float Floor) Extent()
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in colliderVertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
+        foreach (var b in boxes)
+        {
+            // a box's reach, whatever its turn
+            float r = b.Size.Length() / 2;
+            (min, max) = (Vector3.Min(min, b.Center - new Vector3(r, b.Size.Y / 2, r)), Vector3.Max(max, b.Center + new Vector3(r, b.Size.Y / 2, r)));
+        }
+        if (float.IsInfinity(min.X)) return (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), float.NegativeInfinity);
+        return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), min.Y);
+    }
 
     /// <summary>
     /// Whether optional prop number <paramref name="id"/> is placed: a fixed hash per prop against the density,
@@ -220,6 +238,9 @@ public sealed class MapKit
         colliders.Vertices = colliderVertices.ToArray();
         colliders.Indices = colliderIndices.ToArray();
         colliders.Boxes = boxes.ToArray();
+        var limits = root.AddComponent<MapLimits>();
+        (limits.Min, limits.Max, limits.Floor) = Extent();
+        limits.WaterLevel = WaterLevel;
         var spawnRoot = root.CreateChild("Respawns");
         for (int i = 0; i < respawns.Count; i++)
         {

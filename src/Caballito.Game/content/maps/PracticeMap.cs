@@ -8,7 +8,7 @@ namespace Caballito.Game.content.maps;
 public static class PracticeMap
 {
     public const int Seed = 101;
-    const float ArenaRadius = 120f, IslandRadius = 165f;
+    const float ArenaRadius = 120f, IslandRadius = 165f, SeaWallRadius = 152f;
 
     public static float Height(float x, float z)
     {
@@ -29,8 +29,17 @@ public static class PracticeMap
         });
         // the sea: seen, never reached
         kit.Block(new Vector3(0, -2.6f, 0), new Vector3(1400, 0.2f, 1400), Rgb(40, 110, 160), solid: false);
-        // a shallow sea bed, so a rider who rides into the water stops there and can be reset
-        kit.Block(new Vector3(0, -5f, 0), new Vector3(1400, 0.5f, 1400), Rgb(30, 80, 110), solid: true);
+        kit.WaterLevel = -2.5f;
+        // a thick sea bed, so a bike that flies into the water meets it however fast it falls
+        kit.Block(new Vector3(0, -9f, 0), new Vector3(1400, 4.5f, 1400), Rgb(30, 80, 110), solid: true);
+        // a sea wall round the beach: the sand is for riding, the water is not
+        for (int i = 0; i < 48; i++)
+        {
+            float a = i * MathF.PI * 2 / 48;
+            var p = new Vector3(MathF.Sin(a) * SeaWallRadius, 0, MathF.Cos(a) * SeaWallRadius);
+            p.Y = Height(p.X, p.Z) - 0.5f;
+            kit.Block(p, new Vector3(2 * MathF.PI * SeaWallRadius / 48 + 0.6f, 1.9f, 1.2f), Rgb(150, 140, 120), a * 180 / MathF.PI + 90);
+        }
 
         // the long wheelie strip along the west side, with distance marks every 10 m
         var strip = Rgb(60, 62, 68);
@@ -75,7 +84,7 @@ public static class PracticeMap
         for (int i = 0; i < 40; i++)
         {
             var p = new Vector3(-70 + (i % 10) * 14, 0, -40 + (i / 10) * 6 + 100);
-            if (kit.Detail(1000 + i)) kit.Pillar(p, 0.25f, 0.6f, Rgb(250, 120, 20), solid: false);
+            if (kit.Detail(1000 + i)) kit.Pillar(p, 0.25f, 0.6f, Rgb(250, 120, 20));
         }
 
         kit.Respawn(new Vector3(0, 0.5f, 0), 0);

@@ -9,15 +9,15 @@ using Caballito.Engine;
 namespace Caballito.Game.content.maps;
 
 /// <summary>
-/// A flat test ground for rides: 1400 m square, its top at height 0, with a ramp 40 m ahead of the start (z) and a wall
+/// A flat test ground for rides: 4400 m square, its top at height 0, with a ramp 40 m ahead of the start (z) and a wall
 /// beyond it across the whole ground.
 /// </summary>
 public static class TestGround
 {
-    public const float Size = 1400f;
+    public const float Size = 4400f;
     public const float RampStart = 40f, RampLength = 8f, RampWidth = 6f, RampDegrees = 14f;
     /// <summary>Distance of the wall's face from the start.</summary>
-    public const float WallZ = 600f;
+    public const float WallZ = 2000f;
     public const float WallHeight = 3f;
     /// <summary>The ramp stands to the side of the start line, so a straight ride reaches the wall; rides that want
     /// the ramp steer onto it at <see cref="RampX"/>.</summary>

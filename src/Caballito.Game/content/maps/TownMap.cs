@@ -36,7 +36,7 @@ public static class TownMap
             float a = i * MathF.PI / 6;
             var p = SquareCentre + new Vector3(MathF.Sin(a) * 22, 0.12f, MathF.Cos(a) * 22);
             if (kit.Detail(prop++)) kit.Tree(p, 0.8f, Rgb(100, 80, 60), Vary(Rgb(70, 140, 60), rnd, 14));
-            if (kit.Detail(prop++)) kit.Block(SquareCentre + new Vector3(MathF.Sin(a + 0.26f) * 14, 0.12f, MathF.Cos(a + 0.26f) * 14), new Vector3(2, 0.5f, 0.6f), Rgb(110, 76, 50), a * 180 / MathF.PI + 90, solid: false);
+            if (kit.Detail(prop++)) kit.Block(SquareCentre + new Vector3(MathF.Sin(a + 0.26f) * 14, 0.12f, MathF.Cos(a + 0.26f) * 14), new Vector3(2, 0.5f, 0.6f), Rgb(110, 76, 50), a * 180 / MathF.PI + 90);
         }
 
         // blocks of two- and three-storey houses on a loose grid round the square, streets 12 m wide
