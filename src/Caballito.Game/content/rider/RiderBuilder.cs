@@ -164,8 +164,7 @@ public static class RiderBuilder
         helmet.Mesh = HelmetMesh;
         helmet.SetSharedMaterials(
             new Material(Shader.Lit, look.Helmet) { Name = "helmet shell" },
-            // the peak is not painted by the helmet looks: a dark one, like the thrown rider's, never the default shell colour
-            new Material(Shader.Lit, new Color(28, 30, 36, 255)) { Name = "helmet visor" },
+            new Material(Shader.Lit, look.Helmet) { Name = "helmet visor" },
             new Material(Shader.Lit, new Color(50, 52, 58, 255)) { Name = "helmet chin" },
             new Material(Shader.Lit, look.Goggles) { Name = "goggles" });
     }
