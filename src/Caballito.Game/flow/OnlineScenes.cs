@@ -203,7 +203,8 @@ public static class OnlineScenes
         }
         foreach (var step in RideScene.BuildOffline(scene, code)) yield return step * 0.95f;
         var canvas = UiFactory.Canvas(scene, "RoomCanvas", sortOrder: 5).Node;
-        var box = PanelArea(canvas, "RoomBox", TopLeft, TopLeft, new Vector2(20, -150), new Vector2(330, -20));
+        // top centre: the riding screen keeps its corners
+        var box = PanelArea(canvas, "RoomBox", Top, Top, new Vector2(-155, -150), new Vector2(155, -20));
         var name = Label(box.Node, "RoomName", "", Top, new Vector2(0, -28), new Vector2(290, 34), 24);
         name.Bold = true;
         box.Node.AddComponent<namesala>().romnam = name;
