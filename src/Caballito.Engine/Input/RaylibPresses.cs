@@ -8,7 +8,7 @@ namespace Caballito.Engine.Input;
 /// queue of pressed keys keeps the keys, and the X server's raw button events the clicks. The window host collects
 /// them once per frame (one window per process), and both the game's input and the user interface's read them.
 /// </summary>
-public static class RaylibPresses
+internal static class RaylibPresses
 {
     static readonly bool[] pressed = new bool[512];
     static readonly bool[] shortClicks = new bool[3];
