@@ -23,7 +23,7 @@ public static class RealBikes
     public static void BuildRide(Node n, int index)
     {
         BikeAssembly.Build(n, BikeModels.ByIndex(index)!);
-        StandInBike.AddEngineSound(n, index).Node.AddComponent<EngineSoundFeed>();
+        StandInBike.AddRideSounds(n, index);
     }
 
     public static bool Registered(Runtime runtime) => runtime.Templates.Has(BikeAssembly.TemplateName(BikeModels.Tm));
