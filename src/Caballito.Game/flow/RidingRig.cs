@@ -108,6 +108,7 @@ public sealed class RidingRig
 
         var score = hud.Canvas.Node.AddComponent<points>();
         (score.pointstxt, score.mot, score.Personaje) = (hud.Points, bike, body);
+        score.riderOnBike = () => !status.dislodged;
 
         var speedo = hud.Canvas.Node.AddComponent<Velocimetro>();
         (speedo.Personaje, speedo.Speedvelociti, speedo.unittxt) = (body, hud.Speed, hud.Unit);
