@@ -59,11 +59,12 @@ public sealed class MapKit
         var max = new Vector3(float.NegativeInfinity);
         foreach (var v in colliderVertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
         foreach (var b in boxes)
-        {
-            // a box's reach, whatever its turn
-            float r = b.Size.Length() / 2;
-            (min, max) = (Vector3.Min(min, b.Center - new Vector3(r, b.Size.Y / 2, r)), Vector3.Max(max, b.Center + new Vector3(r, b.Size.Y / 2, r)));
-        }
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var half = b.Size / 2 * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var p = b.Center + Vector3.Transform(half, b.Rotation);
+                (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+            }
         if (float.IsInfinity(min.X)) return (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), float.NegativeInfinity);
         return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), min.Y);
     }
