@@ -34,6 +34,8 @@ public sealed class Time
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>True while the host feeds real frame times (windowed play); false on a fixed clock (scripts, tests).</summary>
+    public bool RealClock { get; set; }
     /// <summary>Set when the last frame had more fixed steps to catch up than the cap allowed.</summary>
     public bool IsRunningSlowly { get; private set; }
 

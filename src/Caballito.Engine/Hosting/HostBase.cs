@@ -58,6 +58,7 @@ public abstract class HostBase
     protected void Frame(float dt)
     {
         if (fixedFrameTime is not null && settled.Count > 0) Settle();
+        Runtime.Time.RealClock = fixedFrameTime is null;
         Runtime.Frame(dt);
     }
 

@@ -63,6 +63,7 @@ public static class RideScene
     {
         var rt = scene.Runtime;
         StandInBike.RegisterMissing(rt.Templates);
+        scene.CreateNode("QualityPick").AddComponent<FirstStartQuality>();
         var creator = scene.CreateNode("Bikes").AddComponent<oflinebikes>();
         var t = Enumerable.Range(0, 11).Select(StandInBike.RideTemplate).ToArray();
         (creator.tm, creator.ktm, creator.smx, creator.yz, creator.crf, creator.stunt, creator.scoot, creator.quad, creator.sport, creator.surron, creator.pitbike) =
