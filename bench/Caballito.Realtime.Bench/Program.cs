@@ -17,6 +17,7 @@ var sizes = args.TakeWhile(a => !a.StartsWith("--")).Select(int.Parse).ToList();
 if (sizes.Count == 0) sizes = [100, 1000, 5000];
 int runs = Option("--runs", 3);
 int seconds = Option("--seconds", 6);
+int flushMs = Option("--flush-ms", 0);
 
 int Option(string name, int fallback)
 {
@@ -77,7 +78,7 @@ Result? Measure(int players, bool echo)
     }
     else
     {
-        var s = RealtimeServer.Start(new RealtimeServerOptions { Port = 0, DisconnectTimeoutMs = 30_000 });
+        var s = RealtimeServer.Start(new RealtimeServerOptions { Port = 0, DisconnectTimeoutMs = 30_000, FlushIntervalMs = flushMs });
         (server, port) = (s, s.Port);
     }
     using (server)

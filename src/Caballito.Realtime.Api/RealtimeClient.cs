@@ -492,12 +492,14 @@ public sealed class RealtimeClient : IDisposable
             _post(() => Statistics.Malformed++);
             return;
         }
+        // the round trip ends when the answer arrives, not when the game's frame gets round to it
+        double arrived = NowMs;
         _post(() =>
         {
             if (peer != _peer) return;
             Statistics.MessagesReceived++;
             Statistics.BytesReceived += length;
-            if (message is Pong pong) { OnPong(pong); return; }
+            if (message is Pong pong) { OnPong(pong, arrived); return; }
             if (message is CountsMessage counts) { Counts = counts.Counts; CountsUpdated?.Invoke(Counts); return; }
             _inbox.Enqueue(message);
             Drain();
@@ -518,9 +520,8 @@ public sealed class RealtimeClient : IDisposable
         }
     }
 
-    void OnPong(Pong pong)
+    void OnPong(Pong pong, double now)
     {
-        double now = NowMs;
         int rtt = (int)Math.Max(0, (uint)(long)now - pong.ClientTime);
         if (rtt > 60_000) return;
         RoundTripTime = RoundTripTime == 0 ? Math.Max(rtt, 1) : Math.Max(1, (RoundTripTime * 3 + rtt + 2) / 4);

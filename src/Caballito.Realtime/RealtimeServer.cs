@@ -28,6 +28,7 @@ public sealed partial class RealtimeServer : IDisposable
     int _inRooms;
     int _rooms;
     long _roomSequence;
+    long _lastFlush;
 
     RealtimeServer(RealtimeServerOptions options)
     {
@@ -87,10 +88,13 @@ public sealed partial class RealtimeServer : IDisposable
             while (!_stop)
             {
                 _net.PollEvents();
-                Tick(_clock.ElapsedMilliseconds);
-                if (_sent)
+                long now = _clock.ElapsedMilliseconds;
+                Tick(now);
+                // each flush walks every peer: with thousands of them, flushing every pass costs more than the sends
+                if (_sent && now - _lastFlush >= _options.FlushIntervalMs)
                 {
                     _sent = false;
+                    _lastFlush = now;
                     _net.TriggerUpdate();
                 }
                 Thread.Sleep(1);

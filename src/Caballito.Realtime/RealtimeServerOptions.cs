@@ -19,6 +19,8 @@ public sealed record RealtimeServerOptions
     public int CountsIntervalMs { get; init; } = 3_000;
     /// <summary>How often the lobby hears of rooms that changed.</summary>
     public int LobbyIntervalMs { get; init; } = 1_000;
+    /// <summary>Shortest time between two flushes of queued sends, in milliseconds (0: after every pass of the loop).</summary>
+    public int FlushIntervalMs { get; init; }
     /// <summary>Most connections at once; later ones are refused.</summary>
     public int MaxConnections { get; init; } = 20_000;
     /// <summary>Where the server's notes go (start, refusals, errors); null writes nothing.</summary>

@@ -5,6 +5,7 @@ using Caballito.Engine.UI;
 using Caballito.Game.content.maps;
 using Caballito.Game.online;
 using Caballito.Game.ui;
+using Caballito.Game.ui.menupages;
 using Caballito.Realtime.Api;
 using static Caballito.Engine.UI.UiFactory;
 using Caballito.Engine;
@@ -146,35 +147,14 @@ public static class OnlineScenes
         Button(side.Node, "Back", "BACK TO MENU", Bottom, new Vector2(0, 40), new Vector2(380, 50), back.Menugo, accent: false);
 
         var wifi = WifiIndicator(canvas, new Vector2(0, -330));
-        var loading = BuildLoadingScreen(canvas);
+        var loading = LoadingScreen.Build(canvas, "JOINING ROOM");
+        loading.Screen.SetActive(false);
         AddInternet(controllerNode, wifi, loading.Screen);
         controller.loadingcan = loading.Screen;
         controller.loadingtext = loading.Percent;
         controller.barra = loading.Bar;
         controller.imgui = loading.Picture;
         if (map is not null && MapPreview.Sprite(rt, scene, map.Code) is { } picture) controller.imgload = [picture];
-    }
-
-    sealed record LoadingScreen(Node Screen, Image Picture, Image Bar, Text Percent);
-
-    static LoadingScreen BuildLoadingScreen(Node canvas)
-    {
-        var screen = Area(canvas, "LoadingScreen", Vector2.Zero, Vector2.One).Node;
-        Fill(screen, "Backdrop", new Color(8, 10, 16, 255));
-        var picture = UiFactory.Box(screen, "Picture", Vector2.Zero, Color.White);
-        picture.RectTransform.Stretch();
-        var shade = UiFactory.Box(screen, "Shade", Vector2.Zero, new Color(0, 0, 0, 150));
-        shade.RectTransform.AnchorMin = Vector2.Zero;
-        shade.RectTransform.AnchorMax = new Vector2(1, 0);
-        shade.RectTransform.SizeDelta = new Vector2(0, 140);
-        shade.RectTransform.Pivot = new Vector2(0.5f, 0);
-        Label(screen, "Title", "<b>JOINING ROOM</b>", Bottom, new Vector2(-420, 95), new Vector2(380, 40), 30, TextAnchor.MiddleLeft);
-        var bar = UiFactory.ProgressBar(screen, "Progress");
-        At(bar.Node.Parent!.GetComponent<RectTransform>()!, Bottom, new Vector2(0, 50), new Vector2(1080, 20));
-        var percent = Label(screen, "Percent", "0%", Bottom, new Vector2(480, 95), new Vector2(200, 40), 30, TextAnchor.MiddleRight);
-        percent.Bold = true;
-        screen.SetActive(false);
-        return new LoadingScreen(screen, picture, bar, percent);
     }
 
     static void BuildRoomEntry(Node n)
@@ -203,7 +183,8 @@ public static class OnlineScenes
         }
         foreach (var step in RideScene.BuildOffline(scene, code)) yield return step * 0.95f;
         var canvas = UiFactory.Canvas(scene, "RoomCanvas", sortOrder: 5).Node;
-        var box = PanelArea(canvas, "RoomBox", TopLeft, TopLeft, new Vector2(20, -150), new Vector2(330, -20));
+        // top centre: the riding screen keeps its corners
+        var box = PanelArea(canvas, "RoomBox", Top, Top, new Vector2(-155, -150), new Vector2(155, -20));
         var name = Label(box.Node, "RoomName", "", Top, new Vector2(0, -28), new Vector2(290, 34), 24);
         name.Bold = true;
         box.Node.AddComponent<namesala>().romnam = name;

@@ -7,10 +7,10 @@ using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.ui.menupages;
 
-/// <summary>The screen a chosen map builds behind: its picture, a progress bar and the percentage.</summary>
+/// <summary>The screen a map builds or a room is joined behind: its picture, a heading, a progress bar and the percentage.</summary>
 public sealed record LoadingScreen(Node Screen, Image Picture, Image Bar, Text Percent)
 {
-    public static LoadingScreen Build(Node ui)
+    public static LoadingScreen Build(Node ui, string heading = "LOADING")
     {
         var screen = Area(ui, "LoadingScreen", Vector2.Zero, Vector2.One).Node;
         Fill(screen, "Backdrop", new Color(8, 10, 16, 255));
@@ -22,7 +22,7 @@ public sealed record LoadingScreen(Node Screen, Image Picture, Image Bar, Text P
         shade.RectTransform.AnchorMax = new Vector2(1, 0);
         shade.RectTransform.SizeDelta = new Vector2(0, 140);
         shade.RectTransform.Pivot = new Vector2(0.5f, 0);
-        Label(screen, "Title", "<b>LOADING</b>", Bottom, new Vector2(-460, 95), new Vector2(300, 40), 30, TextAnchor.MiddleLeft);
+        Label(screen, "Title", "<b>" + heading + "</b>", Bottom, new Vector2(-420, 95), new Vector2(380, 40), 30, TextAnchor.MiddleLeft);
         var barBack = UiFactory.ProgressBar(screen, "Progress");
         At(barBack.Node.Parent!.GetComponent<RectTransform>()!, Bottom, new Vector2(0, 50), new Vector2(1080, 20));
         var percent = Label(screen, "Percent", "0%", Bottom, new Vector2(480, 95), new Vector2(200, 40), 30, TextAnchor.MiddleRight);
