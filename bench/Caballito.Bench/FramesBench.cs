@@ -53,7 +53,7 @@ public static class FramesBench
                     var headless = new double[Figures.Runs];
                     var cpu = new double[Figures.Runs];
                     var mainCpu = new double[Figures.Runs];
-                    int draws = 0;
+                    int draws = 0, bakes = 0;
                     for (int run = 0; run < Figures.Runs; run++)
                     {
                         quality.SetLevel(preset);
@@ -64,12 +64,14 @@ public static class FramesBench
                         while (warm.Elapsed.TotalSeconds < Figures.WarmUpSeconds) host.RunFrame();
                         if (run == 0) EmptyFps(Figures.WarmUpSeconds);
                         empty[run] = EmptyFps(EmptySeconds);
+                        int bakes0 = pass.ShadowBakes;
                         (ride[run], cpu[run], mainCpu[run]) = RideFps(host, RunSeconds);
                         draws = pass.LastDrawCalls;
+                        bakes = pass.ShadowBakes - bakes0;
                         script.Release(Caballito.Engine.Input.Key.W);
                     }
                     string goal = presetName == "High" ? ">= 0.5" : ">= 0.25";
-                    Figures.Add(new Figure($"ride fps {presetName} {map.Label} ({draws} draws)", "fps", ride, "empty window", empty, goal));
+                    Figures.Add(new Figure($"ride fps {presetName} {map.Label} ({draws} draws, {bakes} bakes)", "fps", ride, "empty window", empty, goal));
                     // what the frame costs in processor time, whatever else runs on the machine
                     Console.WriteLine($"    cpu per ride frame: {Figures.Median(cpu):0.0} ms in all threads (software GL's included), {Figures.Median(mainCpu):0.0} ms on the main thread");
                     if (presetName == "High")

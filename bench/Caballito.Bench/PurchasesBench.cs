@@ -36,20 +36,32 @@ public static class PurchasesBench
                 Port = 0,
                 DbPath = Path.Combine(folder, "game.db"),
                 MinimumLogLevel = LogLevel.Warning,
+                // the bench signs up fresh buyers for every run, all from loopback
+                RegistrationsPerAddress = 10_000,
             });
-            var buyers = new List<BackendClient>();
-            for (int i = 0; i < Clients; i++)
+            // every account may own an upgrade nine times: fresh buyers for each run, cycling through all upgrades
+            var upgrades = host.Title.Catalogs["Upgrades"].Select(i => i.ItemId).ToArray();
+            int account = 0;
+            var all = new List<BackendClient>();
+            async Task<List<BackendClient>> Buyers()
             {
-                var c = new BackendClient(host.BaseUrl, host.TitleId, run => run());
-                await Call<LoginResult>((ok, err) => c.RegisterUser(new RegisterUserRequest { Email = $"buyer{i}@example.com", Password = "bench-password" }, ok, err));
-                buyers.Add(c);
+                var made = await Task.WhenAll(Enumerable.Range(0, Clients).Select(async _ =>
+                {
+                    var c = new BackendClient(host.BaseUrl, host.TitleId, run => run());
+                    string email = $"buyer{Interlocked.Increment(ref account)}@example.com";
+                    await Call<LoginResult>((ok, err) => c.RegisterUser(new RegisterUserRequest { Email = email, Password = "bench-password" }, ok, err));
+                    return c;
+                }));
+                all.AddRange(made);
+                return made.ToList();
             }
+            var buyers = await Buyers();
             await using var bare = await BareEndpoint.StartAsync(Path.Combine(folder, "bare.db"));
             using var http = new HttpClient { BaseAddress = bare.BaseUrl };
 
             Func<int, Task> purchase = i => Call<PurchaseItemResult>((ok, err) => buyers[i % Clients].PurchaseItem(new PurchaseItemRequest
             {
-                CatalogVersion = "Upgrades", ItemId = "engine" + (1 + (i % 11)), VirtualCurrency = "CO", Price = 0,
+                CatalogVersion = "Upgrades", ItemId = upgrades[(i / Clients) % upgrades.Length], VirtualCurrency = "CO", Price = 0,
             }, ok, err));
             Func<int, Task> row = async i =>
             {
@@ -60,6 +72,7 @@ public static class PurchasesBench
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < Figures.WarmUpSeconds)
             {
+                buyers = await Buyers();
                 await PerSecond(row, Requests / 8);
                 await PerSecond(purchase, Requests / 8);
             }
@@ -67,11 +80,12 @@ public static class PurchasesBench
             var baseline = new double[Figures.Runs];
             for (int r = 0; r < Figures.Runs; r++)
             {
+                buyers = await Buyers();
                 baseline[r] = await PerSecond(row, Requests);
                 game[r] = await PerSecond(purchase, Requests);
             }
             Figures.Add(new Figure("purchases per second, 16 clients", "req/s", game, "bare one-row write+read", baseline, ">= 2000/s, ratio >= 0.85"));
-            foreach (var c in buyers) c.Dispose();
+            foreach (var c in all) c.Dispose();
         }
         finally
         {
