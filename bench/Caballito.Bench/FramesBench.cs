@@ -3,7 +3,6 @@ using System.Numerics;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Caballito.Game.content;
 using Caballito.Game.content.bikes;
 using Caballito.Game.content.maps;
 using Caballito.Game.flow;

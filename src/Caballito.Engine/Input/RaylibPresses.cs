@@ -8,7 +8,7 @@ namespace Caballito.Engine.Input;
 /// keeps them. The window host collects the queue once per frame (one window per process, so one queue), and both
 /// the game's input and the user interface's read it.
 /// </summary>
-public static class RaylibPresses
+internal static class RaylibPresses
 {
     static readonly bool[] pressed = new bool[512];
 

@@ -116,11 +116,18 @@ public class CurveTests
     public void EvaluateDoesNotAllocate()
     {
         var curve = new Curve(K0, K1, K2, new Keyframe(5f, 2f), new Keyframe(8f, -1f, 1f, 1f));
+        // the first pass lets the JIT finish with the loop (recompiling a hot loop allocates on this thread)
+        EvaluateMany(curve);
+        var (allocated, sum) = EvaluateMany(curve);
+        Assert.Equal(0, allocated);
+        Assert.True(float.IsFinite(sum));
+    }
+
+    static (long Allocated, float Sum) EvaluateMany(Curve curve)
+    {
         float sum = curve.Evaluate(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10_000; i++) sum += curve.Evaluate(i * 0.001f);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(before, after);
-        Assert.True(float.IsFinite(sum));
+        return (GC.GetAllocatedBytesForCurrentThread() - before, sum);
     }
 }
