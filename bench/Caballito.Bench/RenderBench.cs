@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.demo;
 using Caballito.Game.flow;
-using Caballito.Engine;
 
 namespace Caballito.Bench;
 

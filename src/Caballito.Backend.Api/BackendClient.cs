@@ -61,6 +61,35 @@ public sealed class BackendClient : IDisposable
     /// <summary>Requests sent whose callback has not been handed to the dispatcher yet.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _held = new();
+
+    /// <summary>
+    /// Keeps answers back until <see cref="ReleaseAnswers"/>, so a caller stepping frames by a fixed clock can hand
+    /// them to the game at a frame of its choosing (the same in every run) rather than whenever the server answered.
+    /// </summary>
+    public bool HoldAnswers { get; set; }
+
+    /// <summary>Hands every held answer to the dispatcher, in the order they came.</summary>
+    public void ReleaseAnswers()
+    {
+        while (_held.TryDequeue(out Action? answer))
+        {
+            _post(answer);
+        }
+    }
+
+    private void Deliver(Action answer)
+    {
+        if (HoldAnswers)
+        {
+            _held.Enqueue(answer);
+        }
+        else
+        {
+            _post(answer);
+        }
+    }
+
     /// <summary>Drops the session; later requests that need one fail until the next log-in.</summary>
     public void ForgetSession()
     {
@@ -237,13 +266,13 @@ public sealed class BackendClient : IDisposable
             if (result is not null)
             {
                 onAnswer?.Invoke(result);
-                _post(() => onSuccess?.Invoke(result));
+                Deliver(() => onSuccess?.Invoke(result));
             }
             else
             {
                 BackendError failure = error!;
                 failure.Operation = route;
-                _post(() => onError?.Invoke(failure));
+                Deliver(() => onError?.Invoke(failure));
             }
         }
         finally

@@ -4,6 +4,8 @@ using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using Caballito.Game.backend;
+using Caballito.Game.online;
+using Caballito.Game.appearance;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
@@ -24,6 +26,9 @@ public static class WorldTour
         "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause",
     ];
 
+    /// <summary>The economy's screens, pictured when the tour runs with the backend.</summary>
+    public static readonly string[] EconomyShotNames = ["garage-locked", "looks", "looks-goggles", "store", "tickets"];
+
     public static int Run(WindowHost host, string folder, TextWriter log)
     {
         var rt = host.Runtime;
@@ -31,9 +36,22 @@ public static class WorldTour
         if (host.Open() != WindowHost.ExitOk) return ExitCodes.NoDisplay;
         try
         {
+            // each backend answer is handled in the frame after the one that asked, however long the server takes,
+            // so two tours see the same frames
+            var backend = rt.GetService<GameBackend>()?.Client;
+            // the store's day and hours from a clock that stands still, not the time the tour happens to run
+            if (rt.GetService<TimeProvider>() is null) rt.SetService<TimeProvider>(new StillClock());
+            if (backend is not null) backend.HoldAnswers = true;
+            bool Frame()
+            {
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (backend is { InFlight: > 0 } && wait.Elapsed.TotalSeconds < 20) Thread.Sleep(1);
+                backend?.ReleaseAnswers();
+                return host.RunFrame();
+            }
             bool Frames(int n)
             {
-                for (int i = 0; i < n; i++) if (!host.RunFrame()) return false;
+                for (int i = 0; i < n; i++) if (!Frame()) return false;
                 return true;
             }
             bool Until(Func<bool> done, int max = 600)
@@ -41,7 +59,7 @@ public static class WorldTour
                 for (int i = 0; i < max; i++)
                 {
                     if (done()) return true;
-                    if (!host.RunFrame()) return false;
+                    if (!Frame()) return false;
                 }
                 return done();
             }
@@ -71,9 +89,40 @@ public static class WorldTour
                 Frames(8);
                 Shot("settings-" + k);
             }
-            One<closemenu>().clos();
+            rt.Scenes.Active.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+            if (rt.Scenes.Active.FindAll<bikeslogonline>().FirstOrDefault() is { } carousel) EconomyShots(carousel);
             One<valorscroll>().GO1();
             Frames(45);
+
+            // the economy's screens, when the backend is there: a bike not owned, the looks, the store, the tickets
+            void EconomyShots(bikeslogonline carousel)
+            {
+                var scene = rt.Scenes.Active;
+                One<valorscroll>().GO2();
+                carousel.Next();
+                Frames(40);
+                Shot("garage-locked");
+                carousel.Prev();
+                scene.FindAll<activemenu>(includeInactive: true).First().activ();
+                Frames(40);
+                Shot("looks");
+                One<riderind>().BGO();
+                Frames(5);
+                Shot("looks-goggles");
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+                One<valorscroll>().GO3();
+                Frames(30);
+                scene.FindAll<activeshop>(includeInactive: true).First(a => a.shopp?.Name == "StoreScreen").activsh();
+                var store = One<cambiotienda>();
+                Until(() => store.activado1 && store.activado2, 300);
+                Frames(10);
+                Shot("store");
+                scene.FindAll<activeshop>(includeInactive: true).First(a => a.shopp?.Name == "TicketScreen").activsh();
+                Frames(5);
+                Shot("tickets");
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+                scene.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
+            }
 
             One<modojuego>().Offline();
             var list = One<mapsvisual>();
@@ -120,4 +169,9 @@ public static class WorldTour
 
     static bool Ridden(Runtime rt) =>
         rt.Scenes.Active.FindAll<StandInRide>().Any() || rt.GetService<RidingRig>() is { Bike.IsDestroyed: false } rig && rig.Bike.Scene == rt.Scenes.Active;
+
+    sealed class StillClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    }
 }

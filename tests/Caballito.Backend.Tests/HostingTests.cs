@@ -56,7 +56,7 @@ public sealed class HostingTests : IDisposable
     public async Task Credits_never_take_a_balance_above_its_ceiling()
     {
         string title = Path.Combine(_folder, "title.json");
-        await File.WriteAllTextAsync(title, TitleLoader.DefaultText().Replace("\"Ceiling\": 100000,", "\"Ceiling\": 20,"));
+        await File.WriteAllTextAsync(title, BackendServer.TestTitleText().Replace("\"Ceiling\": 100000,", "\"Ceiling\": 20,"));
         await using BackendHost host = await BackendHost.StartAsync(BackendServer.Options(_folder, title));
         using var c = new TestClient(host.BaseUrl, host.TitleId);
         await c.Register(BackendServer.NewEmail());
@@ -73,7 +73,7 @@ public sealed class HostingTests : IDisposable
     public async Task Starting_balances_come_from_the_title()
     {
         string title = Path.Combine(_folder, "title.json");
-        await File.WriteAllTextAsync(title, TitleLoader.DefaultText().Replace("\"InitialBalance\": 0,", "\"InitialBalance\": 40,"));
+        await File.WriteAllTextAsync(title, BackendServer.TestTitleText().Replace("\"InitialBalance\": 0,", "\"InitialBalance\": 40,"));
         await using BackendHost host = await BackendHost.StartAsync(BackendServer.Options(_folder, title));
         using var c = new TestClient(host.BaseUrl, host.TitleId);
         await c.Guest("device-" + Guid.NewGuid(), create: true);
@@ -183,7 +183,7 @@ public sealed class HostingTests : IDisposable
     {
         string db = Path.Combine(_folder, "standalone.db");
         string titlePath = Path.Combine(_folder, "title.json");
-        await File.WriteAllTextAsync(titlePath, TitleLoader.DefaultText().Replace("\"CA8E1\"", "\"ABCDE\""));
+        await File.WriteAllTextAsync(titlePath, BackendServer.TestTitleText().Replace("\"CA8E1\"", "\"ABCDE\""));
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
         {

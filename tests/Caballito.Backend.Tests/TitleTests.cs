@@ -81,7 +81,7 @@ public sealed class TitleTests(BackendServer server) : IClassFixture<BackendServ
 
     public static TheoryData<string, string> BrokenTitles()
     {
-        string good = TitleLoader.DefaultText();
+        string good = BackendServer.TestTitleText();
         return new TheoryData<string, string>
         {
             { good.Replace("\"TitleId\": \"CA8E1\"", "\"TitleId\": \"CA8E\""), "TitleId" },
@@ -113,7 +113,7 @@ public sealed class TitleTests(BackendServer server) : IClassFixture<BackendServ
     [Fact]
     public void A_title_without_a_grant_policy_is_refused()
     {
-        string json = TitleLoader.DefaultText();
+        string json = BackendServer.TestTitleText();
         int start = json.IndexOf("\"Grant\"", StringComparison.Ordinal);
         int end = json.IndexOf('}', start);
         string stripped = json.Remove(start, end - start + 1).Replace("\"Ceiling\": 100000000,", "\"Ceiling\": 100000000");
@@ -129,7 +129,7 @@ public sealed class TitleTests(BackendServer server) : IClassFixture<BackendServ
         string folder = Path.Combine(server.Folder, "broken");
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "title.json");
-        await File.WriteAllTextAsync(path, TitleLoader.DefaultText().Replace("\"Skins\":", "\"Skinz\":"));
+        await File.WriteAllTextAsync(path, BackendServer.TestTitleText().Replace("\"Skins\":", "\"Skinz\":"));
 
         var error = await Assert.ThrowsAsync<TitleException>(() => BackendHost.StartAsync(BackendServer.Options(folder, path)));
         var missing = await Assert.ThrowsAsync<TitleException>(() => BackendHost.StartAsync(BackendServer.Options(folder, path + ".none")));

@@ -109,3 +109,24 @@ public class ProtocolTests
     [InlineData("two words:5055")]
     public void A_bad_address_is_refused(string text) => Assert.Null(ConnectionSettings.Parse(text));
 }
+
+/// <summary>The bytes the protocol page shows: another client is written from them, so they must not drift.</summary>
+public class WireFormatTests
+{
+    [Fact]
+    public void Hello_is_the_documented_bytes()
+    {
+        var w = new WireWriter();
+        ClientMessages.Hello(w, "caballito", "1.2", "Ana");
+        Assert.Equal(Convert.FromHexString("0101090063616261 6C6C69746F 0300312E32 0300416E61".Replace(" ", "")), w.ToArray());
+    }
+
+    [Fact]
+    public void A_bike_stream_packet_is_the_documented_bytes()
+    {
+        var w = new WireWriter();
+        ClientMessages.StreamHeader(w, 2001, 123456);
+        Values.WriteList(w, [new System.Numerics.Vector3(1, 0, 2.5f), (short)3599, (short)0, (short)10]);
+        Assert.Equal(Convert.FromHexString("0BD1070000 40E20100 04 090000803F0000000000002040 030F0E 030000 030A00".Replace(" ", "")), w.ToArray());
+    }
+}

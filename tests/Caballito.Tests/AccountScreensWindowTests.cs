@@ -1,7 +1,7 @@
-using Caballito.Engine;
 using Caballito.Backend;
 using Caballito.Backend.Api;
 using Caballito.Backend.Security;
+using Caballito.Engine;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Caballito.Engine.Rendering;
 using Caballito.Engine;
+using Caballito.Engine.Rendering;
 
 namespace Caballito.Tests;
 

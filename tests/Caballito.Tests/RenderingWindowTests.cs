@@ -1,9 +1,9 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
 using Caballito.Game.flow;
-using Caballito.Engine;
 
 namespace Caballito.Tests;
 

@@ -88,11 +88,13 @@ public class WorldTourTests
         foreach (var (code, stdout, stderr) in results) Check(code, stdout, stderr);
         string[] run1Lines() => results[0].stdout.Split('\n', StringSplitOptions.TrimEntries);
 
-        var pictures = WorldTour.Shots.ToDictionary(n => n, n => Texture.LoadPng(Path.Combine(Shots(1), n + ".png")));
+        // the economy's screens are pictured too when the tour has the backend
+        var names = WorldTour.Shots.Concat(WorldTour.EconomyShotNames.Where(n => File.Exists(Path.Combine(Shots(1), n + ".png")))).ToArray();
+        var pictures = names.ToDictionary(n => n, n => Texture.LoadPng(Path.Combine(Shots(1), n + ".png")));
         Assert.All(pictures, kv => Assert.True(Distinct(kv.Value) > 60, $"{kv.Key} looks blank"));
 
         // the same script on the same fixed clock: the same pictures, but for what is meant to vary
-        foreach (var name in WorldTour.Shots)
+        foreach (var name in names)
         {
             var other = Texture.LoadPng(Path.Combine(Shots(2), name + ".png"));
             if (Differing(pictures[name], other) is not { } box) continue;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
-using Caballito.Engine;
 
 namespace Caballito.Game.appearance;
 

@@ -1,15 +1,16 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.ui;
 using static Caballito.Engine.UI.UiFactory;
-using Caballito.Engine;
 
 namespace Caballito.Game.backend;
 
 /// <summary>
 /// The account page of the settings: player identifier, linked e-mail or the link offer, display name, log-out,
-/// deletion (hold to confirm) and the bug report. Its dialogs go on <c>overlay</c> so they cover the whole screen;
+/// deletion (hold to confirm) and the bug report. Its dialogs (<see cref="LinkDialog"/>, <see cref="NameDialog"/>,
+/// <see cref="BugForm"/>) go on <c>overlay</c> so they cover the whole screen;
 /// the name manager goes on the top node above the page, which is live from the start.
 /// </summary>
 public static class AccountPage
@@ -53,10 +54,10 @@ public static class AccountPage
         var bugs = page.AddComponent<bugopen>();
         bugs.bboton = Button(page, "Bug", "REPORT A BUG", Top, new Vector2(250, -260), new Vector2(220, 52), bugs.Openbug, accent: false).Node;
 
-        var dialog = LinkDialog(overlay, config);
+        var dialog = LinkDialog.Build(overlay, config);
         Button(link.Node, "Link", "LINK", Centre, new Vector2(290, 0), new Vector2(120, 44), () => dialog.SetActive(true));
-        NameEditor(overlay, names);
-        BugForm(overlay, bugs);
+        NameDialog.Build(overlay, names);
+        BugForm.Build(overlay, bugs);
         return config;
     }
 
@@ -76,62 +77,5 @@ public static class AccountPage
         hold.scriptborrar = button.Node.AddComponent<borraruser>();
         button.OnPress.AddListener(hold.Pulsando);
         button.OnRelease.AddListener(hold.Soltar);
-    }
-
-    static Node Dialog(Node overlay, string name, Vector2 size, string title)
-    {
-        var shade = Fill(overlay, name, new Color(0, 0, 0, 160));
-        var box = Panel(shade.Node, "Box", Centre, Vector2.Zero, size);
-        Label(box.Node, "Title", "<b>" + title + "</b>", Top, new Vector2(0, -40), new Vector2(size.X - 40, 40), 26).Color = UiSkin.Accent;
-        shade.Node.SetActive(false);
-        return box.Node;
-    }
-
-    static Node LinkDialog(Node overlay, AccountConfig config)
-    {
-        var box = Dialog(overlay, "LinkDialog", new Vector2(520, 380), "LINK AN E-MAIL");
-        var link = box.AddComponent<linkcuenta>();
-        link.acountt = config;
-        link.principal = box.Parent;
-        link.mailInput = InputField(box, "Mail", "E-mail", Top, new Vector2(0, -100), new Vector2(420, 48));
-        link.passwdInput = InputField(box, "Password", "Password", Top, new Vector2(0, -160), new Vector2(420, 48), InputContentType.Password);
-        link.errortxt = Label(box, "Error", "", Top, new Vector2(0, -215), new Vector2(460, 40), 18);
-        link.errortxt.RichText = false;
-        link.errortxt.Color = new Color(255, 214, 120, 255);
-        Button(box, "Link", "LINK", Top, new Vector2(-107, -290), new Vector2(200, 52), link.LinkarCuenta);
-        Button(box, "Close", "CLOSE", Top, new Vector2(107, -290), new Vector2(200, 52), () => box.Parent!.SetActive(false), accent: false);
-        return box.Parent!;
-    }
-
-    static void NameEditor(Node overlay, PlayerNameManager names)
-    {
-        var box = Dialog(overlay, "NewName", new Vector2(520, 320), "YOUR NAME");
-        names.newname = box.Parent;
-        names.usernameInput = InputField(box, "Input", "Name", Top, new Vector2(0, -110), new Vector2(420, 52));
-        names.inpttexto = names.usernameInput.TextComponent;
-        names.usernameInput.OnValueChanged.AddListener(_ => names.OnUsernameInputValueChanged());
-        var error = Label(box, "Error", "At most 15 characters, without < or >.", Top, new Vector2(0, -170), new Vector2(460, 36), 18);
-        error.Color = new Color(255, 110, 100, 255);
-        names.error = error.Node.Parent;
-        names.error!.SetActive(false);
-        names.ok = Button(box, "Ok", "OK", Top, new Vector2(-107, -240), new Vector2(200, 52), names.Cambiar);
-        Button(box, "Cancel", "CANCEL", Top, new Vector2(107, -240), new Vector2(200, 52), names.OffEdit, accent: false);
-    }
-
-    static void BugForm(Node overlay, bugopen opener)
-    {
-        var box = Dialog(overlay, "BugForm", new Vector2(600, 420), "REPORT A BUG");
-        opener.bcanvas = box.Parent;
-        var form = box.AddComponent<bugreports>();
-        form.openb = opener;
-        form.mensajeinput = InputField(box, "Message", "What happened?", Top, new Vector2(0, -100), new Vector2(520, 52));
-        form.codetxt = Label(box, "Code", "", Top, new Vector2(120, -170), new Vector2(200, 44), 28);
-        form.codetxt.Bold = true;
-        Label(box, "CodeCaption", "Type this code:", Top, new Vector2(-120, -170), new Vector2(240, 44), 20, TextAnchor.MiddleRight);
-        form.codeinput = InputField(box, "CodeInput", "Code", Top, new Vector2(0, -230), new Vector2(260, 48), InputContentType.IntegerNumber);
-        form.mensajeinput.OnValueChanged.AddListener(_ => form.Escrito());
-        form.codeinput.OnValueChanged.AddListener(_ => form.Escrito());
-        form.submit = Button(box, "Send", "SEND", Top, new Vector2(-107, -320), new Vector2(200, 52), form.EnviarError);
-        Button(box, "Close", "CLOSE", Top, new Vector2(107, -320), new Vector2(200, 52), opener.Closebug, accent: false);
     }
 }

@@ -1,12 +1,12 @@
 using System.Collections;
 using Caballito.Backend.Api;
 using Caballito.Backend.Api.Contracts;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
-using Caballito.Engine;
 
 namespace Caballito.Game.backend;
 

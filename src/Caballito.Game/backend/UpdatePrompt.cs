@@ -1,9 +1,9 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.ui;
 using static Caballito.Engine.UI.UiFactory;
-using Caballito.Engine;
 
 namespace Caballito.Game.backend;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI.Tweens;
-using Caballito.Engine;
 using Caballito.Engine.UI;
 
 namespace Caballito.Game.demo;

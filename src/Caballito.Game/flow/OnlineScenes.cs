@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
@@ -8,7 +9,6 @@ using Caballito.Game.ui;
 using Caballito.Game.ui.menupages;
 using Caballito.Realtime.Api;
 using static Caballito.Engine.UI.UiFactory;
-using Caballito.Engine;
 
 namespace Caballito.Game.flow;
 

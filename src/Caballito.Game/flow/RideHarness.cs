@@ -54,7 +54,8 @@ public sealed class RideHarness : IDisposable
     int trickSteps;
 
     /// <param name="map">0 the test ground, 1 to 5 a map (PRACTICE … HIGHWAY) with the bike at its start.</param>
-    public RideHarness(int bike, int seed = 1, int map = 0)
+    /// <param name="levels">Fills the ride's fresh store before the bike is built, as the garage leaves it (upgrade levels).</param>
+    public RideHarness(int bike, int seed = 1, int map = 0, Action<PreferenceStore>? levels = null)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         var mapInfo = map == 0 ? null : MapCatalog.ByCode(map) ?? throw new ArgumentOutOfRangeException(nameof(map), map, "map must be 1 to 5, or 0 for the test ground");
@@ -66,6 +67,7 @@ public sealed class RideHarness : IDisposable
         PrefKeys.Bike.Set(Prefs, bike);
         var rt = host.Runtime;
         rt.SetService(Prefs);
+        levels?.Invoke(Prefs);
         EventSystem.Install(rt, new ScriptedUiInput());
         RenderingServices.Install(rt);
         if (mapInfo is null)
@@ -249,6 +251,7 @@ public sealed class RideHarness : IDisposable
         if (pose != 0) r.trickSeconds = ++trickSteps / (float)StepsPerSecond;
         lastPose = pose;
         r.pointsBanked = PrefKeys.Points.Get(Prefs);
+        r.torque = Controller.torque;
         r.view = Views.camara == 1 ? "first" : "third";
     }
 

@@ -22,6 +22,8 @@ public sealed class RideReport
     public float trickSeconds { get; set; }
     /// <summary>Points banked into the store by closed wheelies ("points" at the end of the ride).</summary>
     public int pointsBanked { get; set; }
+    /// <summary>Drive torque the bike rode with, from its stored engine level (level × 10).</summary>
+    public float torque { get; set; }
     /// <summary>The view at the end of the ride: "third" or "first" person.</summary>
     public string view { get; set; } = "third";
     public List<RideSample> samples { get; set; } = [];

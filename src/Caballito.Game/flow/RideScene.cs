@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Engine.UI;
@@ -9,7 +10,6 @@ using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.physics.binding;
 using static Caballito.Engine.UI.UiFactory;
-using Caballito.Engine;
 
 
 namespace Caballito.Game.flow;

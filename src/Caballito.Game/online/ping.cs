@@ -1,7 +1,7 @@
 using System.Globalization;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Engine;
 
 namespace Caballito.Game.online;
 

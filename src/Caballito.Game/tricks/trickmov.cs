@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
 using Caballito.Game.persistence;
-using Caballito.Engine;
 
 namespace Caballito.Game.tricks;
 

@@ -45,8 +45,19 @@ public static class MenuScene
         var pages = carousel.Pages;
         var loading = LoadingScreen.Build(ui);
         PlayPage.Build(MenuCarousel.Page(pages, 0), loading);
-        GaragePage.Build(MenuCarousel.Page(pages, 1), garage, LookScreen.Build(ui, menn), menn);
-        StorePage.Build(MenuCarousel.Page(pages, 2), StoreScreen.Build(ui, menn), menn);
+        // the economy needs the backend; offline every bike rides and nothing is sold
+        var economy = rt.GetService<GameBackend>() is not null ? EconomyScreens.Begin(scene, ui) : null;
+        if (economy is not null)
+        {
+            economy.Balances(menn, "Balances", TopRight, new Vector2(-160, -100));
+            economy.GaragePage(MenuCarousel.Page(pages, 1), garage.Preview, economy.LookScreen(ui, menn), menn);
+            economy.StorePage(MenuCarousel.Page(pages, 2), economy.StoreScreen(ui, menn), menn);
+        }
+        else
+        {
+            GaragePage.Build(MenuCarousel.Page(pages, 1), garage, LookScreen.Build(ui, menn), menn);
+            StorePage.Build(MenuCarousel.Page(pages, 2), StoreScreen.Build(ui, menn), menn);
+        }
         RewardsPage.Build(MenuCarousel.Page(pages, 3));
         NewsPage.Build(MenuCarousel.Page(pages, 4));
 
@@ -56,6 +67,8 @@ public static class MenuScene
         MenuBadges.NoConnection(ui);
         // the version check and the online rates come with the backend
         if (rt.GetService<GameBackend>() is not null) UpdatePrompt.Add(ui, LinkSettings.For(rt));
+        // the server notice draws over every screen but the loading one
+        economy?.Notice.SetParent(ui, keepWorldPose: false);
         loading.Screen.SetActive(false);
         // the loading screen draws over everything else
         loading.Screen.SetParent(ui, keepWorldPose: false);

@@ -1,7 +1,7 @@
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.UI;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

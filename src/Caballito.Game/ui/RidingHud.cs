@@ -1,8 +1,8 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.controls;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

@@ -1,6 +1,6 @@
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

@@ -1,8 +1,8 @@
+using Caballito.Engine;
 using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.UI;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui;
 

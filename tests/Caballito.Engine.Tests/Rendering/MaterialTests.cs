@@ -1,6 +1,6 @@
+using Caballito.Engine;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;
-using Caballito.Engine;
 
 namespace Caballito.Engine.Tests.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Reflection;
+using Caballito.Engine;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
-using Caballito.Engine;
 using Material = Caballito.Engine.Rendering.Material;
 
 namespace Caballito.Game.Tests.appearance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Math;
@@ -6,7 +7,6 @@ using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
 using Caballito.Game.content.bikes;
-using Caballito.Engine;
 using Xunit.Abstractions;
 
 namespace Caballito.Game.Tests.appearance;

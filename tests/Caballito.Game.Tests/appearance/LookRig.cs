@@ -1,9 +1,9 @@
 using System.Reflection;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Persistence;
 using Caballito.Engine.Rendering;
-using Caballito.Engine;
 using Material = Caballito.Engine.Rendering.Material;
 
 namespace Caballito.Game.Tests.appearance;

@@ -84,12 +84,13 @@ public sealed class TestDevice : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds, giving the backend real time to answer.</summary>
-    public void Until(Func<bool> condition, string what, double seconds = 20)
+    /// <param name="state">Describes the state when the wait times out.</param>
+    public void Until(Func<bool> condition, string what, double seconds = 20, Func<string>? state = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException("timed out waiting until " + what);
+            if (clock.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException("timed out waiting until " + what + (state is null ? "" : " (" + state() + ")"));
             Host.Step();
             Thread.Sleep(1);
         }

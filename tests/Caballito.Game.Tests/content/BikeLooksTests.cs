@@ -1,5 +1,5 @@
-using Caballito.Engine;
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Rendering;

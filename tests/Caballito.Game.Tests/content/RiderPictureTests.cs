@@ -1,5 +1,5 @@
-using Caballito.Engine;
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content.rider;
 using Caballito.Game.Tests.Support;

@@ -1,6 +1,6 @@
+using Caballito.Engine;
 using Caballito.Engine.UI;
 using Caballito.Game.online;
-using Caballito.Engine;
 
 namespace Caballito.Game.Tests.online;
 

@@ -1,7 +1,7 @@
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.ui;
-using Caballito.Engine;
 using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.Tests.ui;

@@ -1,10 +1,10 @@
+using Caballito.Engine;
 using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
-using Caballito.Engine;
 using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.Tests.ui;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Rendering;
 using Caballito.Game.appearance;
-using Caballito.Engine;
 
 namespace Caballito.Game.content.bikes;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.ui;
-using Caballito.Engine;
 
 namespace Caballito.Game.content.bikes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Caballito.Engine.Rendering;
 using Caballito.Engine;
+using Caballito.Engine.Rendering;
 using static Caballito.Game.content.maps.Palette;
 
 namespace Caballito.Game.content.maps;

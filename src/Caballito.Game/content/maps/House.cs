@@ -1,6 +1,6 @@
 using System.Numerics;
-using Caballito.Engine.Rendering;
 using Caballito.Engine;
+using Caballito.Engine.Rendering;
 
 namespace Caballito.Game.content.maps;
 

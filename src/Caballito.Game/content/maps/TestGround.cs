@@ -1,10 +1,10 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Math;
 using Caballito.Engine.Physics;
 using Caballito.Engine.Rendering;
 using Caballito.Game.physics.binding;
-using Caballito.Engine;
 
 namespace Caballito.Game.content.maps;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Animation;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
@@ -6,7 +7,6 @@ using Caballito.Game.camera;
 using Caballito.Game.content.bikes;
 using Caballito.Game.tricks;
 using KestoScripts2;
-using Caballito.Engine;
 
 namespace Caballito.Game.content.rider;
 

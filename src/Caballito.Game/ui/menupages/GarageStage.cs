@@ -1,8 +1,8 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.Rendering;
 using Caballito.Game.content.bikes;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui.menupages;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.flow;
-using Caballito.Engine;
 using Image = Caballito.Engine.UI.Image;
 
 namespace Caballito.Game.ui.menupages;

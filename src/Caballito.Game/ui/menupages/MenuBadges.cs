@@ -1,8 +1,8 @@
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using static Caballito.Engine.UI.UiFactory;
-using Caballito.Engine;
 
 namespace Caballito.Game.ui.menupages;
 

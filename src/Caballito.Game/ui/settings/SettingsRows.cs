@@ -1,5 +1,5 @@
-using Caballito.Engine;
 using System.Numerics;
+using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.flow;
