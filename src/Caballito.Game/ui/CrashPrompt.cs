@@ -6,7 +6,7 @@ using KestoScripts2;
 
 namespace Caballito.Game.ui;
 
-/// <summary>After a crash, a line in the middle of the riding screen says how to get back on.</summary>
+/// <summary>After a crash, a line high on the riding screen, clear of the crashed bike, says how to get back on.</summary>
 public sealed class CrashPrompt : Component
 {
     public mstatusofline? status;
@@ -30,7 +30,7 @@ public sealed class CrashPrompt : Component
     public static CrashPrompt Build(Node canvasRoot, mstatusofline status)
     {
         var box = UiFactory.Box(canvasRoot, "crashprompt", new Vector2(640, 110), new Color(10, 14, 22, 190), 18);
-        box.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 110), new Vector2(0, 120));
+        box.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(640, 110), new Vector2(0, 230));
         var title = UiFactory.Label(box.Node, "title", Title, 34, TextAnchor.UpperCenter);
         title.RectTransform.Stretch(10, 50, 10, 10);
         title.Color = new Color(240, 90, 70, 255);
