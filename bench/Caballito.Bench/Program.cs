@@ -58,4 +58,7 @@ if (chosen.Count == 0) chosen.AddRange(groups["all"]);
 if (Figures.Runs < 5 || Figures.Only.Count > 0) Console.WriteLine("(fewer runs or a part of the table: working figures, not ones to report)");
 foreach (var name in chosen.Distinct()) await benches[name]();
 if (json is not null) Figures.WriteJson(json);
+// the game's paths point into a bench's own folder, and its log may have written there since the bench removed it
+foreach (var left in Directory.GetDirectories(Path.GetTempPath(), $"caballito-*-bench-{Environment.ProcessId}"))
+    try { Directory.Delete(left, recursive: true); } catch (IOException) { }
 return 0;
