@@ -43,8 +43,8 @@ public class RecoveryTests
         return float.PositiveInfinity;
     }
 
-    // full throttle at 108 km/h off each map's far edge, from above it: the bike is back on the map, upright, within
-    // 3 s of leaving it, and no part of it ever went under the lowest solid ground
+    // full throttle at 108 km/h off each map's far edge, from above everything on it: the bike is back on the map,
+    // upright, within 3 s of leaving it, and no part of it ever went under the lowest solid ground
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -56,7 +56,7 @@ public class RecoveryTests
         using var h = new RideHarness(0, map: map);
         var l = Limits(h);
         float midZ = (l.Min.Y + l.Max.Y) / 2;
-        h.Launch(new Vector3(l.Max.X - 2, 12, midZ), 90, new Vector3(30, 0, 0));
+        h.Launch(new Vector3(l.Max.X - 2, l.Top + 2, midZ), 90, new Vector3(30, 0, 0));
         float took = UntilRescued(h, new RideInputs { throttle = 1 }, 6f);
         Assert.True(took <= 3.5f, $"rescued after {took:F2} s (last trouble {h.Rescue.LastTrouble})");
         h.Hold(default, 1f);
@@ -64,6 +64,28 @@ public class RecoveryTests
         Assert.True(Upright(h));
         Assert.False(h.Status.dislodged);
         Assert.True(h.LowestBody > l.Floor, $"a body went down to {h.LowestBody:F2} m, under the floor {l.Floor:F2} m");
+    }
+
+    // on the ground, flat out at the middle of each side of the map: the wall round it stops the bike
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryMapIsClosedByAWallAtItsEdge(int map)
+    {
+        using var h = new RideHarness(0, map: map);
+        var l = Limits(h);
+        var colliders = h.Runtime.Scenes.Active.FindFirst<MapColliders>()!;
+        float midZ = (l.Min.Y + l.Max.Y) / 2;
+        Assert.Equal(0, h.Rescue.Rescues);
+        // the wall on the +x side stands across the middle of that side, reaching above the ground there
+        Assert.Contains(colliders.Boxes, b => b.Center.X > l.Max.X - 1.5f && b.Size.Z > (l.Max.Y - l.Min.Y) * 0.9f
+            && b.Size.Y > MapKit.EdgeWallHeight);
+        // ridden flat out at it from inside, the bike stays on the map
+        var ground = h.Physics.World.Raycast(new Vector3(l.Max.X - 40, l.Top + 1, midZ), -Vector3.UnitY, 1000f, out var below) ? below.Point.Y : 0;
+        h.Launch(new Vector3(l.Max.X - 40, ground + 0.5f, midZ), 90, new Vector3(30, 0, 0));
+        h.Hold(new RideInputs { throttle = 1 }, 3f);
+        Assert.True(h.Controller.rb.Position.X < l.Max.X, $"the bike got out to x = {h.Controller.rb.Position.X:F1}");
     }
 
     [Fact]
