@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["loop"] = () => { LoopBench.Run(); return Task.CompletedTask; },
     ["prefs"] = () => { PreferenceBench.Run(); return Task.CompletedTask; },
     ["audio"] = () => { AudioBench.Run(); return Task.CompletedTask; },
+    ["sound"] = () => { SoundBench.Run(); return Task.CompletedTask; },
     ["backend"] = BackendBench.RunAsync,
     ["looks"] = () => { LooksBench.Run(); return Task.CompletedTask; },
     ["render"] = () => { RenderBench.Run(); return Task.CompletedTask; },
@@ -20,6 +21,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["world"] = () => { WorldBench.Run(); return Task.CompletedTask; },
     ["bike"] = () => { BikeBench.Run(); return Task.CompletedTask; },
     ["rider"] = () => { RiderBench.Run(); return Task.CompletedTask; },
+    ["store"] = StoreBench.RunAsync,
 };
 string[] table = ["frames", "steps", "purchases", "startup"];
 var groups = new Dictionary<string, string[]> { ["all"] = benches.Keys.ToArray(), ["table"] = table };
