@@ -118,6 +118,7 @@ public static class Launcher
         var runtime = host.Runtime;
         runtime.SetService(o);
         PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
+        runtime.SetService(new Caballito.Game.replay.ReplayLibrary(Path.Combine(AppPaths.DataDirectory, "replays")));
         AudioSystem.Install(runtime, openDevice: host is WindowHost);
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);

@@ -32,5 +32,6 @@ public sealed class MapRide : Component
         Rig = RidingRig.Attach(Scene, bike, pause);
         Rig.Status.respwn = respawn;
         Runtime.SetService(Rig);
+        replay.RideRecording.Start(Node, Rig, replay.RideRecording.MapOf(Scene));
     }
 }

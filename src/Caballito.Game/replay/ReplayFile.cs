@@ -132,6 +132,24 @@ public static class ReplayFile
         return Read(bytes, tuningHash);
     }
 
+    /// <summary>Reads only the header of a replay file (for listing); throws <see cref="ReplayFileException"/> as <see cref="Load"/> does.</summary>
+    public static ReplayHeader LoadHeader(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var r = new BinaryReader(file);
+            return Head(r, file.Length);
+        }
+        catch (EndOfStreamException) { throw Damaged("it ends too soon"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"cannot read the replay {path}: {ex.Message}");
+        }
+        catch (FormatException ex) { throw Damaged(ex.Message); }
+        catch (DecoderFallbackException) { throw Damaged("a name in the header is not text"); }
+    }
+
     /// <summary>
     /// Reads a replay from its bytes. With <paramref name="tuningHash"/>, a replay of other riding tuning is refused
     /// with a <see cref="ReplayTuningException"/>.
@@ -155,16 +173,7 @@ public static class ReplayFile
     static Replay Parse(byte[] bytes)
     {
         using var r = new BinaryReader(new MemoryStream(bytes, writable: false), new UTF8Encoding(false, throwOnInvalidBytes: true));
-        if (bytes.Length < 6 || !r.ReadBytes(4).AsSpan().SequenceEqual(Magic)) throw new ReplayFileException("this file is not a Caballito replay");
-        int version = r.ReadUInt16();
-        if (version > FormatVersion) throw new ReplayFileException($"this replay has format {version}, newer than this build reads ({FormatVersion}): update the game to play it");
-        if (version < FormatVersion) throw new ReplayFileException($"this replay has format {version}, older than this build reads ({FormatVersion})");
-
-        int headerLength = r.ReadInt32();
-        if (headerLength < 0 || headerLength > Remaining(r)) throw Damaged("the header length is wrong");
-        var headerBytes = r.ReadBytes(headerLength);
-        if (r.ReadUInt32() != Crc32.HashToUInt32(headerBytes)) throw Damaged("the header does not match its checksum");
-        var h = ParseHeader(headerBytes);
+        var h = Head(r, bytes.Length);
 
         Expect(r, InputsTag, "the inputs");
         int runCount = r.ReadInt32();
@@ -219,6 +228,20 @@ public static class ReplayFile
         Expect(r, EndTag, "the end mark");
         if (Remaining(r) != 0) throw Damaged("there is more after its end");
         return replay;
+    }
+
+    // the magic, the version and the checked header
+    static ReplayHeader Head(BinaryReader r, long length)
+    {
+        if (length < 6 || !r.ReadBytes(4).AsSpan().SequenceEqual(Magic)) throw new ReplayFileException("this file is not a Caballito replay");
+        int version = r.ReadUInt16();
+        if (version > FormatVersion) throw new ReplayFileException($"this replay has format {version}, newer than this build reads ({FormatVersion}): update the game to play it");
+        if (version < FormatVersion) throw new ReplayFileException($"this replay has format {version}, older than this build reads ({FormatVersion})");
+        int headerLength = r.ReadInt32();
+        if (headerLength < 0 || headerLength > Remaining(r)) throw Damaged("the header length is wrong");
+        var headerBytes = r.ReadBytes(headerLength);
+        if (r.ReadUInt32() != Crc32.HashToUInt32(headerBytes)) throw Damaged("the header does not match its checksum");
+        return ParseHeader(headerBytes);
     }
 
     static ReplayHeader ParseHeader(byte[] bytes)
