@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["loop"] = () => { LoopBench.Run(); return Task.CompletedTask; },
     ["prefs"] = () => { PreferenceBench.Run(); return Task.CompletedTask; },
     ["audio"] = () => { AudioBench.Run(); return Task.CompletedTask; },
+    ["sound"] = () => { SoundBench.Run(); return Task.CompletedTask; },
     ["backend"] = BackendBench.RunAsync,
     ["looks"] = () => { LooksBench.Run(); return Task.CompletedTask; },
     ["render"] = () => { RenderBench.Run(); return Task.CompletedTask; },
@@ -20,6 +21,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["world"] = () => { WorldBench.Run(); return Task.CompletedTask; },
     ["bike"] = () => { BikeBench.Run(); return Task.CompletedTask; },
     ["rider"] = () => { RiderBench.Run(); return Task.CompletedTask; },
+    ["store"] = StoreBench.RunAsync,
 };
 string[] table = ["frames", "steps", "purchases", "startup"];
 var groups = new Dictionary<string, string[]> { ["all"] = benches.Keys.ToArray(), ["table"] = table };
@@ -58,4 +60,7 @@ if (chosen.Count == 0) chosen.AddRange(groups["all"]);
 if (Figures.Runs < 5 || Figures.Only.Count > 0) Console.WriteLine("(fewer runs or a part of the table: working figures, not ones to report)");
 foreach (var name in chosen.Distinct()) await benches[name]();
 if (json is not null) Figures.WriteJson(json);
+// the game's paths point into a bench's own folder, and its log may have written there since the bench removed it
+foreach (var left in Directory.GetDirectories(Path.GetTempPath(), $"caballito-*-bench-{Environment.ProcessId}"))
+    try { Directory.Delete(left, recursive: true); } catch (IOException) { }
 return 0;

@@ -5,10 +5,10 @@ namespace Caballito;
 
 /// <summary>The options of a headless ride.</summary>
 public sealed record RideOptions(bool Headless, int? Bike, string? Autopilot, string? Bot, float? Reaction, float? Seconds, int? Map,
-    string? Report, int? Seed, string? DataDir, string? ReplayOut = null, string? Replay = null);
+    string? Report, int? Seed, string? DataDir, string? AudioOut = null, string? ReplayOut = null, string? Replay = null);
 
 /// <summary>
-/// <c>--headless --bike N (--autopilot FILE | --bot NAME [--reaction S] [--seconds S]) [--map N] --report FILE [--seed S]</c>:
+/// <c>--headless --bike N (--autopilot FILE | --bot NAME [--reaction S] [--seconds S]) [--map N] --report FILE [--seed S] [--audio-out FILE.wav]</c>:
 /// a ride by itself with a JSON report, recorded with <c>--replay-out FILE</c>; <c>--headless --replay FILE --report FILE</c> plays a replay.
 /// </summary>
 public static class RideCommand
@@ -39,15 +39,15 @@ public static class RideCommand
         }
         AppPaths.Configure(o.DataDir);
         int map = o.Map ?? 0;
-        if (o.Bot is { } bot) return RideHarness.RunBot(o.Bike.Value, bot, o.Reaction ?? 0.2f, o.Seconds ?? 60f, o.Report, o.Seed ?? 1, map, o.ReplayOut);
-        return RideHarness.Run(o.Bike.Value, o.Autopilot!, o.Report, o.Seed ?? 1, map, o.ReplayOut);
+        if (o.Bot is { } bot) return RideHarness.RunBot(o.Bike.Value, bot, o.Reaction ?? 0.2f, o.Seconds ?? 60f, o.Report, o.Seed ?? 1, map, o.AudioOut, o.ReplayOut);
+        return RideHarness.Run(o.Bike.Value, o.Autopilot!, o.Report, o.Seed ?? 1, map, o.AudioOut, o.ReplayOut);
     }
 
     // the replay holds the bike, map, seed and every input: nothing else may be given
     static int Replay(RideOptions o)
     {
         if (o.Autopilot is not null || o.Bot is not null || o.Bike is not null || o.Map is not null || o.Seed is not null
-            || o.Reaction is not null || o.Seconds is not null || o.ReplayOut is not null)
+            || o.Reaction is not null || o.Seconds is not null || o.ReplayOut is not null || o.AudioOut is not null)
         {
             Console.Error.WriteLine("--replay takes its bike, map, seed and inputs from the file: give only --report FILE with it.");
             return ExitCodes.Usage;

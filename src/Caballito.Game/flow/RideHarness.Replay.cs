@@ -12,7 +12,7 @@ public sealed partial class RideHarness
     }
 
     /// <summary>Starts recording the ride from the next step.</summary>
-    public ReplayRecorder Record() => new(Runtime, Rig, Map, Seed, Prefs);
+    public ReplayRecorder RecordReplay() => new(Runtime, Rig, Map, Seed, Prefs);
 
     /// <summary>
     /// Plays a replay on this harness (built by <see cref="For"/>) to its end, or to the checkpoint where the ride
@@ -28,7 +28,7 @@ public sealed partial class RideHarness
 
     static int Recorded(RideHarness harness, string? replayOut, Func<RideReport> ride, string reportPath)
     {
-        var recorder = replayOut is null ? null : harness.Record();
+        var recorder = replayOut is null ? null : harness.RecordReplay();
         var report = ride();
         if (recorder is not null)
         {
@@ -39,7 +39,7 @@ public sealed partial class RideHarness
                 return 1;
             }
         }
-        return Write(report, reportPath);
+        return Write(report, reportPath, harness);
     }
 
     /// <summary>
@@ -70,6 +70,6 @@ public sealed partial class RideHarness
             Console.Error.WriteLine($"{replayPath}: {mismatch}");
             return 2;
         }
-        return Write(report, reportPath);
+        return Write(report, reportPath, harness);
     }
 }

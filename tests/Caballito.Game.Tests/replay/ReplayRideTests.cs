@@ -20,7 +20,7 @@ public class ReplayRideTests
     static (RideReport report, Replay replay) Record(int bike, int map, Func<RideHarness, RideReport> ride, int seed = 1)
     {
         using var h = new RideHarness(bike, seed, map);
-        var recorder = h.Record();
+        var recorder = h.RecordReplay();
         var report = ride(h);
         // through the file, as a player's replay goes
         return (report, ReplayFile.Read(ReplayFile.ToBytes(recorder.Finish()), ReplayTuning.Hash));
