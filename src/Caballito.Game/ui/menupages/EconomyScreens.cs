@@ -3,6 +3,7 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.appearance;
 using Caballito.Game.backend;
+using Caballito.Game.content.bikes;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
 using static Caballito.Engine.UI.UiFactory;
@@ -29,6 +30,8 @@ public sealed class EconomyScreens
     public conversordinero Short { get; }
     public motosprites BikePictures { get; }
     public ridersprites GearPictures { get; }
+    /// <summary>Renders the look pictures from the models behind the menu's first frame.</summary>
+    public LookThumbnailer Thumbnails { get; }
     public Node Notice { get; }
     public bikeslogonline? Carousel { get; private set; }
     public upgradesManager? Upgrades { get; private set; }
@@ -48,6 +51,7 @@ public sealed class EconomyScreens
         BikePictures = Root.AddComponent<motosprites>();
         GearPictures = Root.AddComponent<ridersprites>();
         LookPictures.For(rt).Fill(rt, BikePictures, GearPictures);
+        Thumbnails = Root.AddComponent<LookThumbnailer>();
         Root.AddComponent<RuletaWins>().moneymanager = Manager;
         // added last, so its start (the first credit or fetch) finds everything wired
         Inventory = Root.AddComponent<InventoryManager>();
