@@ -105,10 +105,10 @@ public static class LookThumbnails
         LookHooks.PaintSceneGear(rig.Root, slot == 1 ? code : 100, slot == 2 ? code : 200, slot == 3 ? code : 301);
         if (slot == 3)
         {
-            // only the hand: the rest of the rider would fill the picture
+            // the forearm and the glove: the rest of the rider would make the hand a dot
             var glove = rig.Root.Find("cuerpo")!.GetComponentsInChildren<MeshRenderer>().First(r => r.Node.Name == "body");
-            Keep(root, glove.Node.Parent!);
-            return Frame(root, Vector3.Normalize(new Vector3(-1f, 0.3f, 0.6f)), 1.15f);
+            Keep(root, glove.Node.Parent!.Parent!.Parent!);
+            return Frame(root, Vector3.Normalize(new Vector3(-1f, 0.2f, 0.3f)), 0.85f);
         }
         Keep(root, rig.Casco);
         // helmets from the front quarter, goggles straight on so the lens shows
