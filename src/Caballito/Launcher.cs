@@ -101,9 +101,10 @@ public static class Launcher
         // runs that stop by themselves are scripted: one fixed clock, so they end alike on any machine
         bool scripted = o.Tour is not null || o.Screenshot is not null || o.Frames is not null;
         float? fixedDt = o.FixedDt ?? (scripted || o.Headless ? HostBase.DefaultFixedFrameTime : null);
+        var seeded = new Runtime(LaunchSeed.For(repeatable: fixedDt is not null));
         HostBase host = o.Headless
-            ? new HeadlessHost(new Runtime(), fixedDt!.Value)
-            : new WindowHost(new Runtime(), new WindowOptions
+            ? new HeadlessHost(seeded, fixedDt!.Value)
+            : new WindowHost(seeded, new WindowOptions
             {
                 Resizable = o.Tour is null,
                 Width = width,
@@ -118,7 +119,8 @@ public static class Launcher
         var runtime = host.Runtime;
         runtime.SetService(o);
         PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
-        AudioSystem.Install(runtime, openDevice: host is WindowHost);
+        var audio = AudioSystem.Install(runtime, openDevice: host is WindowHost);
+        if (o.AudioOut is not null && StartRecording(audio, o.AudioOut, error) is { } recordFault) return recordFault;
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
@@ -156,6 +158,21 @@ public static class Launcher
             return window.Run();
         }
         finally { Console.CancelKeyPress -= onCancel; }
+    }
+
+    /// <summary>Starts <c>--audio-out</c>; an exit code when the file cannot be made, else null.</summary>
+    public static int? StartRecording(AudioSystem audio, string path, TextWriter error)
+    {
+        try
+        {
+            audio.StartRecording(path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"--audio-out: cannot write '{path}': {ex.Message}");
+            return ExitCodes.Usage;
+        }
     }
 
     static int RunHeadless(HeadlessHost host, int? frames)
