@@ -21,9 +21,9 @@ static class RoomBots
                 Thread.Sleep(5);
             } while (DateTime.UtcNow < end);
         }
-        foreach (var spec in rooms)
+        foreach (var room in rooms)
         {
-            var parts = spec.Split(':');
+            var parts = room.Split(':');
             int players = parts.Length > 1 ? int.Parse(parts[1]) : 1;
             for (int i = 0; i < players; i++)
             {
