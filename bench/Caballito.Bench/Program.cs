@@ -20,6 +20,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["world"] = () => { WorldBench.Run(); return Task.CompletedTask; },
     ["bike"] = () => { BikeBench.Run(); return Task.CompletedTask; },
     ["rider"] = () => { RiderBench.Run(); return Task.CompletedTask; },
+    ["store"] = StoreBench.RunAsync,
 };
 string[] table = ["frames", "steps", "purchases", "startup"];
 var groups = new Dictionary<string, string[]> { ["all"] = benches.Keys.ToArray(), ["table"] = table };

@@ -11,7 +11,7 @@ namespace Caballito.Backend.Tests;
 /// <summary>Backends with their own settings: a clock, a title, the standalone server.</summary>
 public sealed class HostingTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests-" + Guid.NewGuid().ToString("N"));
 
     public HostingTests() => Directory.CreateDirectory(_folder);
 

@@ -8,7 +8,7 @@ namespace Caballito.Backend.Tests;
 /// <summary>Limits on guesses, mails, accounts and reports, each on a backend of its own with a clock moved by hand.</summary>
 public sealed class ThrottleTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock _clock = new(new DateTimeOffset(2030, 3, 1, 12, 0, 0, TimeSpan.Zero));
 
     public ThrottleTests() => Directory.CreateDirectory(_folder);

@@ -7,7 +7,7 @@ namespace Caballito.Game.Tests;
 /// <summary>A headless runtime with a fresh preference store in a temporary folder.</summary>
 public sealed class GameFixture : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
 
     public GameFixture(float frameTime = 1f / 60f)
     {

@@ -14,7 +14,7 @@ namespace Caballito.Tests;
 /// <summary>A backend on loopback for the window tests of the account screens.</summary>
 public sealed class ScreensBackend : IAsyncLifetime
 {
-    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "caballito-tests", "screens-" + Guid.NewGuid().ToString("N"));
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "caballito-tests-screens-" + Guid.NewGuid().ToString("N"));
     public BackendHost Host { get; private set; } = null!;
 
     public async Task InitializeAsync()
@@ -29,7 +29,11 @@ public sealed class ScreensBackend : IAsyncLifetime
         });
     }
 
-    public async Task DisposeAsync() => await Host.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        try { Directory.Delete(Folder, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
 }
 
 /// <summary>The login scene, its notices and the account page drawn in a real window.</summary>
@@ -37,7 +41,7 @@ public sealed class ScreensBackend : IAsyncLifetime
 public class AccountScreensWindowTests : IClassFixture<ScreensBackend>
 {
     /// <summary>Where the pictures are kept for looking at.</summary>
-    public static readonly string ShotFolder = Path.Combine(Path.GetTempPath(), "caballito-account-shots");
+    public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "account-shots");
 
     static readonly Color Orange = UiSkin.Accent;
 

@@ -111,7 +111,7 @@ public class DesktopInputWindowTests
 
     sealed class TempPrefs : IDisposable
     {
-        readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", "menu-" + Guid.NewGuid().ToString("N"));
+        readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-menu-" + Guid.NewGuid().ToString("N"));
         public TempPrefs() => Store = new PreferenceStore(Path.Combine(dir, "prefs.json"));
         public PreferenceStore Store { get; }
         public void Dispose()

@@ -23,6 +23,9 @@ public class ExecutableTests : IClassFixture<GameProcess>
         var png = TempPng();
         var (code, _, err) = RunGame(["--demo", "first", "--screenshot", png, "--frames", "4"]);
         Assert.True(code == 0, $"exit {code}: {err}");
+        // no sound card here, or one: either way the sound library's own complaints stay off the terminal
+        Assert.DoesNotContain("ALSA lib", err);
+        Assert.DoesNotContain("AUDIO: Failed", err);
         var shot = Texture.LoadPng(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.True(Pixels.DistinctColours(shot) > 200, "the picture is not a blank frame");
@@ -106,15 +109,19 @@ public class ExecutableTests : IClassFixture<GameProcess>
     [Fact]
     public void Without_a_display_the_game_says_what_to_install_and_fails()
     {
-        var (code, _, err) = RunGame(["--frames", "1"], psi =>
+        var (code, stdout, err) = RunGame(["--frames", "1"], psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }, needsDisplay: false);
         Assert.Equal(ExitCodes.NoDisplay, code);
         Assert.Contains("DISPLAY", err);
-        Assert.Contains("apt-get install", err);
+        // only what this machine lacks, and the virtual screen
+        Assert.Contains(Caballito.Engine.Hosting.DisplayCheck.InstallHintFor(display: false), err);
         Assert.Contains("xvfb-run", err);
+        // said before any service starts: the backend never listened
+        Assert.DoesNotContain("listening", err);
+        Assert.DoesNotContain("listening", stdout);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class GameProcess : IDisposable
     public GameProcess() => Directory.CreateDirectory(Root);
 
     /// <summary>The temporary folder all of this fixture's runs write into.</summary>
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A fresh path under <see cref="Root"/>.</summary>
     public string NewPath(string name) => Path.Combine(Root, Guid.NewGuid().ToString("N"), name);

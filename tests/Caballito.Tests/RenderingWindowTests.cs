@@ -139,7 +139,8 @@ public class RenderingWindowTests
         Assert.True(mid.Y > 100 && mid.X < 80, $"the green part fills the middle: {Pixels.Describe(mid)}");
         Assert.Equal(new Color(10, 10, 10, 255), thumb.GetPixel(2, 2));
         Assert.Equal(new Color(10, 10, 10, 255), thumb.GetPixel(157, 117));
-        var png = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"), "thumb.png");
+        using var game = new GameProcess();
+        var png = game.NewPath("thumb.png");
         thumb.SavePng(png);
         var back = Texture.LoadPng(png);
         Assert.Equal(thumb.Pixels, back.Pixels);
@@ -224,7 +225,8 @@ public class RenderingWindowTests
     [Fact]
     public void A_screenshot_can_be_asked_for_while_running()
     {
-        var png = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"), "later.png");
+        using var folder = new GameProcess();
+        var png = folder.NewPath("later.png");
         bool? written = null;
         w.Show(FirstScene.Build);
         w.Host.RequestScreenshot(png, ok => written = ok);

@@ -8,9 +8,18 @@ using Caballito.Realtime.Api;
 namespace Caballito.Tests;
 
 /// <summary>The executable's game services: the in-process backend, a remote one, and the services alone.</summary>
-public class ServicesTests
+public sealed class ServicesTests : IDisposable
 {
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string root = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
+
+    string TempDir() => Path.Combine(root, Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        // the runs pointed the data folder here: back to the default before the folder goes
+        Caballito.Engine.Device.AppPaths.Configure(null);
+        try { Directory.Delete(root, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
 
     static int FreePort()
     {
@@ -65,6 +74,8 @@ public class ServicesTests
     public void Every_file_and_folder_a_run_writes_in_the_data_directory_is_the_users_alone()
     {
         string dir = Path.Combine(TempDir(), "data");
+        // the log goes to the data directory's state folder, as in a real run (tests keep it off otherwise)
+        Caballito.Engine.Core.Log.UseDefaultFile();
         try
         {
             int code = Launcher.Run(new LaunchOptions(null, 3, true, dir, "login"), new StringWriter());
@@ -79,8 +90,10 @@ public class ServicesTests
         }
         finally
         {
+            Caballito.Engine.Core.Log.UseFile(null);
             Directory.Delete(Path.GetDirectoryName(dir)!, recursive: true);
         }
+
     }
 
     [Fact]

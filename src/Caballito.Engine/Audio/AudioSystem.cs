@@ -88,10 +88,13 @@ public sealed class AudioSystem : IDisposable
     {
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.InitAudioDevice();
+                // a missing device is said below in one line: no ALSA configuration errors, no library warning
+                AlsaErrors.Quiet();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try { Raylib.InitAudioDevice(); }
+                finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
                 deviceOpenedHere = true;
             }
             if (!Raylib.IsAudioDeviceReady())

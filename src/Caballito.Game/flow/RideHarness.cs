@@ -49,7 +49,7 @@ public sealed class RideHarness : IDisposable
     /// <summary>Lowest height any bike or rider body's centre reached, metres.</summary>
     public float LowestBody { get; private set; } = float.PositiveInfinity;
     public int Errors => host.Runtime.ErrorCount;
-    readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride", Guid.NewGuid().ToString("N"));
+    readonly string prefsDir = Path.Combine(Path.GetTempPath(), "caballito-ride-" + Guid.NewGuid().ToString("N"));
     int lastPose;
     int trickSteps;
 

@@ -7,7 +7,7 @@ namespace Caballito.Backend.Tests.Support;
 /// <summary>A real backend on loopback with its own temporary database, shared by the tests of one class.</summary>
 public sealed class BackendServer : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caballito-backend-tests-" + Guid.NewGuid().ToString("N"));
 
     public BackendHost Host { get; private set; } = null!;
 

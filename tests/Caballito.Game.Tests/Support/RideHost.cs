@@ -8,7 +8,7 @@ namespace Caballito.Game.Tests.Support;
 /// <summary>A headless host with a preference store on a temporary file and one empty scene to build in.</summary>
 public sealed class RideHost : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
 
     public RideHost(float frameTime = 1f / 60f, Action<PreferenceStore>? prefs = null)
     {

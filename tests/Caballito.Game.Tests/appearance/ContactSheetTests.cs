@@ -23,7 +23,7 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
     const int TileW = 240, TileH = 180, Columns = 10;
     static readonly Color Backdrop = new(46, 50, 58, 255);
 
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -98,7 +98,7 @@ public sealed class ContactSheetTests(ITestOutputHelper output) : IDisposable
                 }
         }
 
-        string path = Environment.GetEnvironmentVariable("LOOKS_SHEET") is { Length: > 0 } p ? p : Path.Combine(Path.GetTempPath(), "looks-sheet.png");
+        string path = Environment.GetEnvironmentVariable("LOOKS_SHEET") is { Length: > 0 } p ? p : Path.Combine(AppContext.BaseDirectory, "looks-sheet.png");
         sheet.SavePng(path);
         output.WriteLine("contact sheet: " + path);
         Assert.Empty(failures);

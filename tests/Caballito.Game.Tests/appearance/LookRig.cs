@@ -14,7 +14,7 @@ namespace Caballito.Game.Tests.appearance;
 /// </summary>
 sealed class LookRig : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
     readonly List<Exception> errors = [];
     int physicsSteps;
 

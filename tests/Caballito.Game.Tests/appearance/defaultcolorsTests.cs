@@ -6,7 +6,7 @@ namespace Caballito.Game.Tests.appearance;
 
 public sealed class defaultcolorsTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

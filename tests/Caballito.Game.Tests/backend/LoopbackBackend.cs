@@ -8,7 +8,7 @@ namespace Caballito.Game.Tests.backend;
 /// <summary>The real backend on loopback with its own temporary database, shared by the tests of one class.</summary>
 public class LoopbackBackend : IAsyncLifetime
 {
-    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "caballito-game-tests", Guid.NewGuid().ToString("N"));
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "caballito-game-tests-" + Guid.NewGuid().ToString("N"));
 
     public BackendHost Host { get; private set; } = null!;
 

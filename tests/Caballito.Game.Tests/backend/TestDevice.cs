@@ -28,7 +28,7 @@ public sealed class TestDevice : IDisposable
         _backend = backend;
         _titleId = titleId;
         _scenes = scenes;
-        Folder = folder ?? Path.Combine(Path.GetTempPath(), "caballito-game-tests", "device-" + Guid.NewGuid().ToString("N"));
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "caballito-game-tests-device-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         DeviceId = new DeviceIdentity(Folder).Identifier;
     }

@@ -40,7 +40,7 @@ public sealed class RiderPictureTests : IDisposable
         var look = rider.Chest.Position;
         var view = new CameraState(eye, Engine.Math.QuaternionMath.LookRotation(look - eye), 45f);
         using var picture = RenderCapture.Render(ride.Runtime, view, [bike], 320, 320, new Color(255, 255, 255, 255));
-        var file = Path.Combine(Path.GetTempPath(), "caballito-rider.png");
+        var file = Path.Combine(AppContext.BaseDirectory, "caballito-rider.png");
         picture.SavePng(file);
 
         int helmetPixels = 0, helmetTop = int.MaxValue, suitPixels = 0;

@@ -26,7 +26,7 @@ public class UiDemoWindowTests
             for (int i = 0; i < 40; i++) host.RunFrame();
 
             using var image = host.CaptureScreen();
-            var dir = Environment.GetEnvironmentVariable("CABALLITO_SCREENSHOTS") ?? Path.GetTempPath();
+            var dir = Environment.GetEnvironmentVariable("CABALLITO_SCREENSHOTS") ?? AppContext.BaseDirectory;
             image.SavePng(Path.Combine(dir, "ui-demo.png"));
 
             var play = runtime.Scenes.Active.Find("Play")!.GetComponent<RectTransform>()!.WindowRect;

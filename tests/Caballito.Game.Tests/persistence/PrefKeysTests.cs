@@ -6,7 +6,7 @@ namespace Caballito.Game.Tests.persistence;
 
 public sealed class PrefKeysTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
     readonly List<string> errors = [];
 
     public void Dispose()

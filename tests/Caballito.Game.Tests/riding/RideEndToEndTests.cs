@@ -9,7 +9,7 @@ namespace Caballito.Game.Tests.riding;
 
 public sealed class RideEndToEndTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost host = new(1f / 60f);
     readonly PreferenceStore prefs;
 

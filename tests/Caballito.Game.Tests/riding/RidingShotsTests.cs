@@ -19,7 +19,7 @@ public sealed class RidingShotsTests : IDisposable
 {
     public static readonly string ShotFolder = Path.Combine(AppContext.BaseDirectory, "riding-shots");
 
-    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests", Guid.NewGuid().ToString("N"));
+    readonly string dir = Path.Combine(Path.GetTempPath(), "caballito-tests-" + Guid.NewGuid().ToString("N"));
     readonly Runtime runtime = new();
     readonly ScriptedInputSource script = new();
     readonly WindowHost host;

@@ -3,7 +3,7 @@ using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
 using PlayerInput = Caballito.Engine.Input.Input;
 
-namespace Caballito.Engine.Tests.Core;
+namespace Caballito.Engine.Tests.Hosting;
 
 /// <summary>What both hosts share: one input per runtime, a swappable source, the fixed clock, settling before frames.</summary>
 public class HostBaseTests
