@@ -13,6 +13,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["loop"] = () => { LoopBench.Run(); return Task.CompletedTask; },
     ["prefs"] = () => { PreferenceBench.Run(); return Task.CompletedTask; },
     ["audio"] = () => { AudioBench.Run(); return Task.CompletedTask; },
+    ["sound"] = () => { SoundBench.Run(); return Task.CompletedTask; },
     ["backend"] = BackendBench.RunAsync,
     ["looks"] = () => { LooksBench.Run(); return Task.CompletedTask; },
     ["render"] = () => { RenderBench.Run(); return Task.CompletedTask; },

@@ -1,7 +1,7 @@
 namespace Caballito;
 
 /// <summary>What the command line asked for. With no demo and no scene the game starts at "Login".</summary>
-public sealed record LaunchOptions(string? Screenshot, int? Frames, bool Headless, string? DataDir, string? Demo, bool Offline = false, string? Scene = null, string? Tour = null, float? FixedDt = null, string? Window = null)
+public sealed record LaunchOptions(string? Screenshot, int? Frames, bool Headless, string? DataDir, string? Demo, bool Offline = false, string? Scene = null, string? Tour = null, float? FixedDt = null, string? Window = null, string? AudioOut = null)
 {
     /// <summary>The --window size, or null when it is not of the form WxH with a width of 320 to 7680 and a height of 240 to 4320.</summary>
     public static (int Width, int Height)? ParseWindow(string? text)

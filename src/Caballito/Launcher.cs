@@ -118,7 +118,8 @@ public static class Launcher
         var runtime = host.Runtime;
         runtime.SetService(o);
         PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
-        AudioSystem.Install(runtime, openDevice: host is WindowHost);
+        var audio = AudioSystem.Install(runtime, openDevice: host is WindowHost);
+        if (o.AudioOut is not null && StartRecording(audio, o.AudioOut, error) is { } recordFault) return recordFault;
         RenderingServices.Install(runtime);
         FirstScene.Register(runtime.Scenes);
         UiDemoScene.Register(runtime.Scenes);
@@ -156,6 +157,21 @@ public static class Launcher
             return window.Run();
         }
         finally { Console.CancelKeyPress -= onCancel; }
+    }
+
+    /// <summary>Starts <c>--audio-out</c>; an exit code when the file cannot be made, else null.</summary>
+    public static int? StartRecording(AudioSystem audio, string path, TextWriter error)
+    {
+        try
+        {
+            audio.StartRecording(path);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"--audio-out: cannot write '{path}': {ex.Message}");
+            return ExitCodes.Usage;
+        }
     }
 
     static int RunHeadless(HeadlessHost host, int? frames)

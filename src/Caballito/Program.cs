@@ -17,21 +17,22 @@ var bike = new Option<int?>("--bike") { Description = "Bike index for a scripted
 var autopilot = new Option<string?>("--autopilot") { Description = "Ride by itself from this input script (with --headless); see docs/ride-harness.md.", HelpName = "FILE" };
 var report = new Option<string?>("--report") { Description = "Where a scripted ride writes its JSON report.", HelpName = "FILE" };
 var window = new Option<string?>("--window") { Description = "Window size in pixels, for example 1152x720 (default 1280x720).", HelpName = "WxH" };
+var audioOut = new Option<string?>("--audio-out") { Description = "Record everything the game plays into this WAV file (32-bit float stereo), in game time; with or without a sound card.", HelpName = "FILE" };
 var seed = new Option<int?>("--seed") { Description = "Seed of a scripted ride.", HelpName = "S" };
 var bot = new Option<string?>("--bot") { Description = "Ride by itself with a bot rider (with --headless): cruise, wheelie or tricks.", HelpName = "NAME" };
 var reaction = new Option<float?>("--reaction") { Description = "The bot's reaction time in seconds (default 0.2).", HelpName = "S" };
 var seconds = new Option<float?>("--seconds") { Description = "Length of a bot's ride in seconds (default 60).", HelpName = "S" };
 var map = new Option<int?>("--map") { Description = "Map of a headless ride: 1 PRACTICE ... 5 HIGHWAY (default: the test ground).", HelpName = "N" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, bot, reaction, seconds, map };
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, bot, reaction, seconds, map, audioOut };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
     if (r.GetValue(autopilot) is not null || r.GetValue(bot) is not null)
         return RideCommand.Run(new RideOptions(r.GetValue(headless), r.GetValue(bike), r.GetValue(autopilot), r.GetValue(bot), r.GetValue(reaction),
-            r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir)));
+            r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir), r.GetValue(audioOut)));
     return Launcher.Run(new LaunchOptions(
-        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window)),
+        r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window), r.GetValue(audioOut)),
         services: EmbeddedServices.Read(r));
 });
 

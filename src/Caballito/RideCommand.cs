@@ -5,10 +5,10 @@ namespace Caballito;
 
 /// <summary>The options of a headless ride.</summary>
 public sealed record RideOptions(bool Headless, int? Bike, string? Autopilot, string? Bot, float? Reaction, float? Seconds, int? Map,
-    string? Report, int? Seed, string? DataDir);
+    string? Report, int? Seed, string? DataDir, string? AudioOut = null);
 
 /// <summary>
-/// <c>--headless --bike N (--autopilot FILE | --bot NAME [--reaction S] [--seconds S]) [--map N] --report FILE [--seed S]</c>:
+/// <c>--headless --bike N (--autopilot FILE | --bot NAME [--reaction S] [--seconds S]) [--map N] --report FILE [--seed S] [--audio-out FILE.wav]</c>:
 /// a ride by itself with a JSON report.
 /// </summary>
 public static class RideCommand
@@ -38,7 +38,7 @@ public static class RideCommand
         }
         AppPaths.Configure(o.DataDir);
         int map = o.Map ?? 0;
-        if (o.Bot is { } bot) return RideHarness.RunBot(o.Bike.Value, bot, o.Reaction ?? 0.2f, o.Seconds ?? 60f, o.Report, o.Seed ?? 1, map);
-        return RideHarness.Run(o.Bike.Value, o.Autopilot!, o.Report, o.Seed ?? 1, map);
+        if (o.Bot is { } bot) return RideHarness.RunBot(o.Bike.Value, bot, o.Reaction ?? 0.2f, o.Seconds ?? 60f, o.Report, o.Seed ?? 1, map, o.AudioOut);
+        return RideHarness.Run(o.Bike.Value, o.Autopilot!, o.Report, o.Seed ?? 1, map, o.AudioOut);
     }
 }

@@ -16,14 +16,14 @@ namespace Caballito;
 
 /// <summary>
 /// A scripted visit of the game in a window that saves a picture at each stop: the menu, the garage, each
-/// settings page, the loading screen, a ride on each map and the pause panel.
+/// settings page, the loading screen, a ride on each map, the pause panel, and the menu in a 4:3 and a 21:9 window.
 /// </summary>
 public static class WorldTour
 {
     public static readonly string[] Shots =
     [
         "menu", "garage", "settings-1", "settings-2", "settings-3", "settings-4", "settings-5", "loading",
-        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause",
+        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause", "menu-4x3", "menu-21x9",
     ];
 
     /// <summary>The economy's screens, pictured when the tour runs with the backend.</summary>
@@ -158,6 +158,16 @@ public static class WorldTour
             One<PauseMenu>().Pause();
             Frames(5);
             Shot("pause");
+
+            // the menu at the narrowest and the widest window shapes it must fit
+            One<PauseMenu>().LoadMenu();
+            if (!Until(() => rt.Scenes.Active.Name == SceneNames.Menu)) return ExitCodes.Failure;
+            foreach (var (name, width, height) in new[] { ("menu-4x3", 960, 720), ("menu-21x9", 1280, 548) })
+            {
+                host.Resize(width, height);
+                Frames(30);
+                Shot(name);
+            }
             return ExitCodes.Ok;
         }
         finally { host.Close(); }

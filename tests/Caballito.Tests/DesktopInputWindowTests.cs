@@ -55,6 +55,26 @@ public class DesktopInputWindowTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_clicks_the_button_under_it()
+    {
+        int clicks = 0;
+        Button? button = null;
+        w.Show(s =>
+        {
+            var canvas = UiFactory.Canvas(s);
+            button = UiFactory.Button(canvas.Node, "Go", "GO", new Vector2(200, 80));
+            button.OnClick.AddListener(() => clicks++);
+        }, frames: 2);
+        var at = button!.GetComponent<RectTransform>()!.WindowRect.Center;
+        // the pointer rests over the button first, so only the click itself falls between frames
+        XTestKeys.Click((int)at.X, (int)at.Y);
+        for (int i = 0; i < 30 && clicks == 0; i++) Frames(1);
+        Assert.Equal(1, clicks);
+        Frames(5);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void One_escape_tap_pauses_and_the_next_resumes()
     {
         PauseMenu? pause = null;

@@ -22,6 +22,8 @@ public static partial class XTestKeys
     private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
     [LibraryImport("libXtst.so.6")]
     private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
     [LibraryImport("libX11.so.6")]
     private static partial nuint XDefaultRootWindow(IntPtr display);
     [LibraryImport("libX11.so.6")]
@@ -58,6 +60,23 @@ public static partial class XTestKeys
             }
         }
         finally { XFree(children); }
+    }
+
+    /// <summary>Moves the pointer to a window position and clicks the left button: press and release at once.</summary>
+    public static void Click(int x, int y)
+    {
+        var display = XOpenDisplay(null);
+        Assert.True(display != IntPtr.Zero, "no X display to click on");
+        try
+        {
+            FocusOwnWindow(display);
+            XTestFakeMotionEvent(display, -1, x, y, 0);
+            XSync(display, 0);
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            XSync(display, 0);
+        }
+        finally { XCloseDisplay(display); }
     }
 
     /// <summary>Moves the pointer over the window (so it has the keyboard), then presses and releases the key.</summary>

@@ -2,23 +2,34 @@ namespace Caballito.Engine.Audio;
 
 /// <summary>
 /// The software mixer: sums every playing voice into interleaved stereo floats, resampling each clip
-/// to the output rate (linear interpolation) and applying the master volume last.
-/// Pure managed code with no device, so it can be rendered into a buffer. Main thread only.
+/// to the output rate (linear interpolation), applying the master volume and then a peak limiter, so a pile-up of
+/// loud sounds is turned down for a moment instead of clipping. Pure managed code with no device, so it can be rendered into a buffer. Main thread only.
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>Samples over which gain changes are ramped (about 6 ms at 44.1 kHz).</summary>
     public const int RampFrames = 256;
 
+    /// <summary>The limiter's ceiling: no output sample goes beyond it (-1 dB of full scale).</summary>
+    public const float Ceiling = 0.89f;
+    /// <summary>Seconds the limiter takes to give back most (63%) of what it turned down.</summary>
+    public const float LimiterRelease = 0.1f;
+
     readonly List<AudioVoice> voices = new();
-    float masterVolume = 1, appliedMaster = 1;
+    readonly float release;
+    float masterVolume = 1, appliedMaster = 1, limiterGain = 1;
     bool rendered;
 
     public AudioMixer(int sampleRate = 44100)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
         SampleRate = sampleRate;
+        release = 1 - MathF.Exp(-1f / (LimiterRelease * sampleRate));
+        LowestLimiterGain = 1;
     }
+
+    /// <summary>The limiter's lowest gain since this was last set to 1 (1 = it never had to act); for tests and meters.</summary>
+    public float LowestLimiterGain { get; set; }
 
     public int SampleRate { get; }
     public const int Channels = 2;
@@ -85,8 +96,14 @@ public sealed class AudioMixer
         for (int f = 0; f < frames; f++)
         {
             float g = f < ramp ? from + (to - from) * (f + 1) / ramp : to;
-            buffer[2 * f] *= g;
-            buffer[2 * f + 1] *= g;
+            float l = buffer[2 * f] * g, r = buffer[2 * f + 1] * g;
+            // peak limiter: turn down at once when a sample would pass the ceiling, give it back smoothly
+            if (limiterGain < 1) limiterGain = limiterGain > 0.9999f ? 1 : limiterGain + (1 - limiterGain) * release;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            if (peak * limiterGain > Ceiling) limiterGain = Ceiling / peak;
+            if (limiterGain < LowestLimiterGain) LowestLimiterGain = limiterGain;
+            buffer[2 * f] = l * limiterGain;
+            buffer[2 * f + 1] = r * limiterGain;
         }
         appliedMaster = to;
     }

@@ -8,6 +8,9 @@ namespace Caballito.Engine.Audio;
 /// from <see cref="Mixer"/> on the main thread at the end of each frame. Without a working audio device it runs
 /// silent: voices still advance in real time, so play, stop and "has it finished" behave the same.
 /// Install once per runtime (the window host does); components find it with <see cref="For"/>.
+/// While <see cref="Recorder"/> records, the mix follows the game's clock instead: each frame mixes exactly its own
+/// length of sound, which goes to the file and then, through a short queue, to the device, so the file holds what
+/// the device was given.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -22,6 +25,8 @@ public sealed class AudioSystem : IDisposable
     AudioStream stream;
     bool streamOpen, deviceOpenedHere, disposed;
     double silentFrames;
+    // mixed by the game's clock, waiting for the device (only while recording with a device)
+    readonly Queue<float> deviceQueue = new();
 
     AudioSystem(Runtime runtime, bool openDevice, int bufferFrames)
     {
@@ -64,10 +69,34 @@ public sealed class AudioSystem : IDisposable
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
     /// <summary>
-    /// Raised on the main thread with each mixed block (interleaved stereo, frame count) when running silent and
-    /// someone listens: tools and tests record the game's sound with it. Not raised when a device plays.
+    /// Raised on the main thread with each block mixed by the game's clock (interleaved stereo, frame count, held to
+    /// -1..1 as the device gets it): when running silent and someone listens, and whenever <see cref="Recorder"/>
+    /// records. Tools and tests listen to the game with it.
     /// </summary>
     public event Action<float[], int>? Mixed;
+
+    /// <summary>The file the sound is being recorded into, or null.</summary>
+    public WavRecorder? Recorder { get; private set; }
+
+    /// <summary>
+    /// Records everything mixed from the end of this frame on into a 32-bit float stereo WAV file, until
+    /// <see cref="StopRecording"/> or shutdown. Throws <see cref="IOException"/> and the like when the file cannot be made.
+    /// </summary>
+    public WavRecorder StartRecording(string path)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        StopRecording();
+        Recorder = new WavRecorder(path, SampleRate, AudioMixer.Channels);
+        return Recorder;
+    }
+
+    /// <summary>Closes the recording (its file is complete afterwards); nothing when not recording.</summary>
+    public void StopRecording()
+    {
+        Recorder?.Dispose();
+        Recorder = null;
+        deviceQueue.Clear();
+    }
 
     internal void AddEmitter(IAudioEmitter e)
     {
@@ -129,8 +158,52 @@ public sealed class AudioSystem : IDisposable
             if (i >= emitters.Count) continue;
             emitters[i].SyncVoices(this, dt);
         }
-        if (streamOpen) Pump();
+        if (Recorder is not null) RenderByClock(dt);
+        else if (streamOpen) Pump();
         else RunSilent(dt);
+    }
+
+    void RenderByClock(float dt)
+    {
+        int frames = TakeFrames(dt);
+        while (frames > 0)
+        {
+            int n = System.Math.Min(frames, BufferFrames);
+            var part = block.AsSpan(0, n * AudioMixer.Channels);
+            Mixer.Render(part);
+            Limit(part);
+            Recorder!.Write(part);
+            Mixed?.Invoke(block, n);
+            if (streamOpen) foreach (float x in part) deviceQueue.Enqueue(x);
+            frames -= n;
+        }
+        if (streamOpen) PumpQueue();
+    }
+
+    unsafe void PumpQueue()
+    {
+        // the game's clock may run ahead of the device's (a fixed clock on a fast machine): keep a short queue, drop the oldest
+        int most = 4 * BufferFrames * AudioMixer.Channels;
+        while (deviceQueue.Count > most) deviceQueue.Dequeue();
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            // and behind it: what is missing plays as silence, which the file does not hold
+            for (int k = 0; k < block.Length; k++) block[k] = deviceQueue.Count > 0 ? deviceQueue.Dequeue() : 0f;
+            fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, BufferFrames);
+        }
+    }
+
+    int TakeFrames(float dt)
+    {
+        silentFrames += System.Math.Max(0, dt) * SampleRate;
+        int frames = (int)silentFrames;
+        silentFrames -= frames;
+        return frames;
+    }
+
+    static void Limit(Span<float> s)
+    {
+        for (int k = 0; k < s.Length; k++) s[k] = System.Math.Clamp(s[k], -1f, 1f);
     }
 
     unsafe void Pump()
@@ -139,16 +212,14 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             Mixer.Render(block);
-            for (int k = 0; k < block.Length; k++) block[k] = System.Math.Clamp(block[k], -1f, 1f);
+            Limit(block);
             fixed (float* p = block) Raylib.UpdateAudioStream(stream, p, BufferFrames);
         }
     }
 
     void RunSilent(float dt)
     {
-        silentFrames += System.Math.Max(0, dt) * SampleRate;
-        int frames = (int)silentFrames;
-        silentFrames -= frames;
+        int frames = TakeFrames(dt);
         if (Mixed is not { } tap)
         {
             Mixer.Skip(frames);
@@ -157,7 +228,9 @@ public sealed class AudioSystem : IDisposable
         while (frames > 0)
         {
             int n = System.Math.Min(frames, BufferFrames);
-            Mixer.Render(block.AsSpan(0, n * AudioMixer.Channels));
+            var part = block.AsSpan(0, n * AudioMixer.Channels);
+            Mixer.Render(part);
+            Limit(part);
             tap(block, n);
             frames -= n;
         }
@@ -169,6 +242,7 @@ public sealed class AudioSystem : IDisposable
         disposed = true;
         runtime.FrameEnded -= OnFrameEnded;
         runtime.ShuttingDown -= Dispose;
+        StopRecording();
         if (runtime.GetService<AudioSystem>() == this) runtime.SetService<AudioSystem>(null!);
         try
         {

@@ -209,8 +209,8 @@ public sealed class EngineSoundSynth : Component, IAudioEmitter
                 var v = a.Mixer.CreateVoice(clip);
                 v.Loop = true;
                 v.Volume = 0;
-                // start each loop somewhere different so shared material never lines up
-                v.Time = (float)(Runtime.Random.NextDouble() * clip.Duration);
+                // start each loop somewhere different so shared material never lines up (its own dice: the game's stay untouched)
+                v.Time = new Rng(31 + 7 * i + clip.Length).Float() * clip.Duration;
                 v.Resume();
                 layer = new Layer { Clip = clip, Voice = v };
                 layers.Add(layer);

@@ -140,6 +140,13 @@ public sealed class WindowHost : HostBase
         return true;
     }
 
+    /// <summary>Sets the window's size in pixels (tours and tests look at other window shapes).</summary>
+    public void Resize(int width, int height)
+    {
+        if (!IsOpen) throw new InvalidOperationException("The window is not open.");
+        Raylib.SetWindowSize(System.Math.Max(1, width), System.Math.Max(1, height));
+    }
+
     /// <summary>The last presented frame as a picture (row 0 at the top).</summary>
     public unsafe Texture CaptureScreen()
     {

@@ -22,7 +22,7 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         for (int i = 0; i < MouseButtons.Length; i++)
-            into.MouseButtons[i] = Raylib.IsMouseButtonDown(MouseButtons[i]) || Raylib.IsMouseButtonPressed(MouseButtons[i]);
+            into.MouseButtons[i] = Raylib.IsMouseButtonDown(MouseButtons[i]) || Raylib.IsMouseButtonPressed(MouseButtons[i]) || RaylibPresses.ShortClick(i);
         into.Pointer = Raylib.GetMousePosition();
         into.Wheel = Raylib.GetMouseWheelMoveV();
         into.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -101,6 +101,22 @@ public sealed class InputField : Selectable, IDragHandler, IBeginDragHandler, IU
         if (Placeholder is not null) Placeholder.Enabled = content.Length == 0;
     }
 
+    /// <summary>
+    /// Enter walks a form: Enter in each field selects the next one (which starts editing), and Enter in the last
+    /// one calls <paramref name="send"/>.
+    /// </summary>
+    public static void WalkOnEnter(Action send, params InputField[] fields)
+    {
+        ArgumentNullException.ThrowIfNull(send);
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var field = fields[i];
+            var next = i + 1 < fields.Length ? fields[i + 1] : null;
+            if (next is null) field.OnSubmitted.AddListener(_ => send());
+            else field.OnSubmitted.AddListener(_ => field.Runtime.GetService<EventSystem>()?.SetSelected(next.Node));
+        }
+    }
+
     public void ActivateInputField()
     {
         if (IsFocused || !IsInteractable()) return;

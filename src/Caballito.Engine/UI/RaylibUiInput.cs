@@ -26,8 +26,10 @@ public sealed class RaylibUiInput : IUiInput
         WindowSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         PointerPosition = Raylib.GetMousePosition();
         PrimaryHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        // a click over before this frame polled goes down and up in this one
+        bool shortClick = Engine.Input.RaylibPresses.ShortClick(0);
+        PrimaryDown = Raylib.IsMouseButtonPressed(MouseButton.Left) || shortClick;
+        PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left) || shortClick;
         Wheel = Raylib.GetMouseWheelMove();
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

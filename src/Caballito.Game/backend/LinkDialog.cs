@@ -18,6 +18,8 @@ public static class LinkDialog
         link.principal = box.Parent;
         link.mailInput = InputField(box, "Mail", "E-mail", Top, new Vector2(0, -100), new Vector2(420, 48));
         link.passwdInput = InputField(box, "Password", "Password", Top, new Vector2(0, -160), new Vector2(420, 48), InputContentType.Password);
+        // Enter goes from the e-mail to the password, and from the password it links
+        Caballito.Engine.UI.InputField.WalkOnEnter(link.LinkarCuenta, link.mailInput, link.passwdInput);
         link.errortxt = Label(box, "Error", "", Top, new Vector2(0, -215), new Vector2(460, 40), 18);
         link.errortxt.RichText = false;
         link.errortxt.Color = new Color(255, 214, 120, 255);

@@ -29,8 +29,7 @@ public static class LoginScene
         manager.emailInput = InputField(form.Node, "Email", "E-mail", Top, new Vector2(0, -150), new Vector2(420, 48));
         manager.passwordInput = InputField(form.Node, "Password", "Password", Top, new Vector2(0, -210), new Vector2(420, 48), InputContentType.Password);
         // Enter walks the form: from the e-mail to the password, and from the password it logs in
-        manager.emailInput.OnSubmitted.AddListener(_ => canvas.Runtime.GetService<EventSystem>()?.SetSelected(manager.passwordInput.Node));
-        manager.passwordInput.OnSubmitted.AddListener(_ => manager.LoginButton());
+        Caballito.Engine.UI.InputField.WalkOnEnter(manager.LoginButton, manager.emailInput, manager.passwordInput);
         Button(form.Node, "Login", "LOG IN", Top, new Vector2(-107, -280), new Vector2(206, 54), manager.LoginButton);
         Button(form.Node, "Register", "REGISTER", Top, new Vector2(107, -280), new Vector2(206, 54), manager.RegisterButton, accent: false);
         Button(form.Node, "Guest", "PLAY AS GUEST", Top, new Vector2(0, -348), new Vector2(420, 54), manager.GuestLogin, accent: false);

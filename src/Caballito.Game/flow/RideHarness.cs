@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caballito.Engine.Audio;
 using Caballito.Engine.Core;
 using Caballito.Engine.Hosting;
 using Caballito.Engine.Input;
@@ -54,7 +55,7 @@ public sealed class RideHarness : IDisposable
     int trickSteps;
 
     /// <param name="map">0 the test ground, 1 to 5 a map (PRACTICE … HIGHWAY) with the bike at its start.</param>
-    /// <param name="levels">Fills the ride's fresh store before the bike is built, as the garage leaves it (upgrade levels).</param>
+    /// <param name="levels">Fills the ride's fresh store before the bike is built, as the garage leaves it (upgrade levels, the stroke choice).</param>
     public RideHarness(int bike, int seed = 1, int map = 0, Action<PreferenceStore>? levels = null)
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
@@ -105,6 +106,8 @@ public sealed class RideHarness : IDisposable
     public camsflow Views => Rig.Views;
     public PreferenceStore Prefs { get; }
     public Runtime Runtime => host.Runtime;
+    /// <summary>The ride's sound, silent (no device); record it with <see cref="AudioSystem.StartRecording"/>.</summary>
+    public AudioSystem Audio => AudioSystem.For(host.Runtime);
     public PhysicsScene Physics => PhysicsScene.For(host.Runtime.Scenes.Active);
     /// <summary>The bot riding, once <see cref="RideBot"/> has put one on.</summary>
     public RiderBotDriver? BotDriver { get; private set; }
@@ -252,8 +255,9 @@ public sealed class RideHarness : IDisposable
     /// <summary>
     /// The headless command: rides bike <paramref name="bike"/> from the script file and writes the report.
     /// Returns 0 when ridden, 2 for a bad bike, map or script (faults on standard error), 1 if the report cannot be written.
+    /// With <paramref name="audioOut"/> the ride's sound goes to that WAV file, as long as the ride (2 when it cannot be made).
     /// </summary>
-    public static int Run(int bike, string scriptPath, string reportPath, int seed, int map = 0)
+    public static int Run(int bike, string scriptPath, string reportPath, int seed, int map = 0, string? audioOut = null)
     {
         if (!Check(bike, map)) return 2;
         var script = RideScript.Load(scriptPath, out var errors);
@@ -263,11 +267,12 @@ public sealed class RideHarness : IDisposable
             return 2;
         }
         using var harness = new RideHarness(bike, seed, map);
-        return Write(harness.Ride(script), reportPath);
+        if (!harness.Record(audioOut)) return 2;
+        return Write(harness.Ride(script), reportPath, harness);
     }
 
-    /// <summary>The headless command with a bot riding instead of a script: same codes as <see cref="Run(int, string, string, int, int)"/>.</summary>
-    public static int RunBot(int bike, string botName, float reaction, float seconds, string reportPath, int seed, int map = 0)
+    /// <summary>The headless command with a bot riding instead of a script: same codes as <see cref="Run(int, string, string, int, int, string?)"/>.</summary>
+    public static int RunBot(int bike, string botName, float reaction, float seconds, string reportPath, int seed, int map = 0, string? audioOut = null)
     {
         if (!Check(bike, map)) return 2;
         if (RiderBot.Parse(botName) is not { } behaviour)
@@ -286,7 +291,8 @@ public sealed class RideHarness : IDisposable
             return 2;
         }
         using var harness = new RideHarness(bike, seed, map);
-        return Write(harness.RideBot(new RiderBot(behaviour, reaction), seconds), reportPath);
+        if (!harness.Record(audioOut)) return 2;
+        return Write(harness.RideBot(new RiderBot(behaviour, reaction), seconds), reportPath, harness);
     }
 
     static bool Check(int bike, int map)
@@ -304,8 +310,24 @@ public sealed class RideHarness : IDisposable
         return true;
     }
 
-    static int Write(RideReport report, string reportPath)
+    bool Record(string? audioOut)
     {
+        if (audioOut is null) return true;
+        try
+        {
+            Audio.StartRecording(audioOut);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--audio-out: cannot write '{audioOut}': {ex.Message}");
+            return false;
+        }
+    }
+
+    static int Write(RideReport report, string reportPath, RideHarness harness)
+    {
+        harness.Audio.StopRecording();
         try
         {
             report.Write(reportPath);

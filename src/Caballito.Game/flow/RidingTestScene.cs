@@ -37,6 +37,7 @@ public static class RidingTestScene
         var model = BikeModels.ByIndex(index)!;
         var bike = rt.Templates.Instantiate(BikeAssembly.TemplateName(model), new Vector3(0, model.RearWheelRadius + 0.02f, 0), Quaternion.Identity);
         bike.Name = "bike";
+        StandInBike.AddRideSounds(bike, index);
         var respawn = scene.CreateNode("respawner").AddComponent<respawnonline>();
         respawn.player = bike;
         respawn.targetObj = scene.Find("respawn");

@@ -20,6 +20,9 @@ public sealed class audiosstk : Component
         if (scriptaudio is null) return;
         var clips = ClipsFor(StrokeOption.IsTwoStroke(Runtime.Service<PreferenceStore>(), bikenumero));
         for (int role = 0; role < clips.Length; role++) scriptaudio.SetClip((EngineClipRole)role, clips[role]);
+        // the revs range is the one the loops were made for, so each plays at its own pitch at its own revs
+        if (clips[(int)EngineClipRole.Idle] is { ReferenceRpm: > 0 } idle) scriptaudio.IdleRpm = idle.ReferenceRpm;
+        if (clips[(int)EngineClipRole.Limiter] is { ReferenceRpm: > 0 } limiter) scriptaudio.MaxRpm = limiter.ReferenceRpm;
     }
 
     /// <summary>The clip of each synthesiser role, in role order; the two-stroke set shares one off-throttle clip.</summary>

@@ -519,6 +519,6 @@ public static class BikeLooks
         .Ball(new(0, 0.02f, 0), new(0.16f, 0.16f, 0.17f), 0)
         .Box(new(0, 0.0f, 0.15f), new(0.2f, 0.07f, 0.04f), 1)
         .Box(new(0, -0.1f, 0.14f), new(0.12f, 0.08f, 0.1f), 2)
-        .Box(new(0, 0.03f, 0.17f), new(0.22f, 0.05f, 0.03f), 3)
+        .Box(new(0, 0.03f, 0.145f), new(0.15f, 0.05f, 0.06f), 3)
         .Build("helmet");
 }

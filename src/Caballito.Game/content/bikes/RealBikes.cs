@@ -18,7 +18,7 @@ public static class RealBikes
             runtime.Templates.Register(StandInBike.RideTemplate(i), n =>
             {
                 BikeAssembly.Build(n, model);
-                StandInBike.AddEngineSound(n, index).Node.AddComponent<EngineSoundFeed>();
+                StandInBike.AddRideSounds(n, index);
             });
             runtime.Templates.Register(StandInBike.PreviewTemplate(i), n => BikePreview.Build(n, index));
         }

@@ -82,6 +82,15 @@ public static class StandInBike
         AddEngineSound(root, index);
     }
 
+    /// <summary>A ridden bike's sounds: the engine, fed from its controller, and the crash.</summary>
+    public static EngineSoundSynth AddRideSounds(Node bike, int index)
+    {
+        var synth = AddEngineSound(bike, index);
+        synth.Node.AddComponent<EngineSoundFeed>();
+        synth.Node.AddComponent<CrashSound>();
+        return synth;
+    }
+
     /// <summary>A "Sound" child with the engine synthesiser and its stroke choice; returns the synthesiser.</summary>
     public static EngineSoundSynth AddEngineSound(Node root, int index)
     {

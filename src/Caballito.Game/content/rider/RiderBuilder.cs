@@ -175,7 +175,8 @@ public static class RiderBuilder
         .Ball(new Vector3(0, 0.02f, 0), new Vector3(0.165f, 0.165f, 0.175f), 0)
         .Box(new Vector3(0, 0.13f, 0.14f), new Vector3(0.2f, 0.02f, 0.16f), 1, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f))
         .Box(new Vector3(0, -0.1f, 0.13f), new Vector3(0.14f, 0.08f, 0.1f), 2)
-        .Box(new Vector3(0, 0.02f, 0.16f), new Vector3(0.23f, 0.065f, 0.05f), 3)
+        // the lens sits in the shell's face, no wider than the shell there, so no end sticks out past the helmet
+        .Box(new Vector3(0, 0.02f, 0.145f), new Vector3(0.16f, 0.065f, 0.06f), 3)
         .Build("rider helmet");
 
     static void Part(Node bone, Mesh mesh, Material material, Vector3 offset)
