@@ -20,6 +20,7 @@ public sealed partial class SqliteBackendStore : IBackendStore
     private readonly string _connectionString;
     private readonly Channel<WriteJob> _writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
+    private SqliteConnection? _writerConnection;
     private long _groupsCommitted;
 
     public SqliteBackendStore(string databasePath)
@@ -90,6 +91,11 @@ public sealed partial class SqliteBackendStore : IBackendStore
         // Writes already queued are still committed and answered.
         _writes.Writer.TryComplete();
         await _writer;
+        if (_writerConnection is not null)
+        {
+            await _writerConnection.DisposeAsync();
+            _writerConnection = null;
+        }
         // Pooled connections would keep the file open (and its WAL) after the host stops.
         SqliteConnection.ClearAllPools();
     }
@@ -249,9 +255,7 @@ public sealed partial class SqliteBackendStore : IBackendStore
     {
         try
         {
-            await using SqliteConnection connection = await OpenAsync();
-            // Full: the commit's sync reaches the disk before any write of the group is answered.
-            await connection.ExecuteAsync("PRAGMA synchronous = FULL;");
+            SqliteConnection connection = _writerConnection ??= await OpenWriterAsync();
             await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
             foreach (WriteJob job in group)
             {
@@ -271,8 +275,23 @@ public sealed partial class SqliteBackendStore : IBackendStore
         catch (Exception e)
         {
             // The transaction itself failed (the disk, the file): nothing of the group was kept, so none is acknowledged.
+            // The next group starts on a fresh connection.
+            if (_writerConnection is not null)
+            {
+                await _writerConnection.DisposeAsync();
+                _writerConnection = null;
+            }
             return e;
         }
+    }
+
+    /// <summary>The writer's own connection, kept open between groups.</summary>
+    private async Task<SqliteConnection> OpenWriterAsync()
+    {
+        SqliteConnection connection = await OpenAsync();
+        // Full: the commit's sync reaches the disk before any write of the group is answered.
+        await connection.ExecuteAsync("PRAGMA synchronous = FULL;");
+        return connection;
     }
 
     private abstract class WriteJob
