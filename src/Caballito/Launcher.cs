@@ -101,9 +101,10 @@ public static class Launcher
         // runs that stop by themselves are scripted: one fixed clock, so they end alike on any machine
         bool scripted = o.Tour is not null || o.Screenshot is not null || o.Frames is not null;
         float? fixedDt = o.FixedDt ?? (scripted || o.Headless ? HostBase.DefaultFixedFrameTime : null);
+        var seeded = new Runtime(LaunchSeed.For(repeatable: fixedDt is not null));
         HostBase host = o.Headless
-            ? new HeadlessHost(new Runtime(), fixedDt!.Value)
-            : new WindowHost(new Runtime(), new WindowOptions
+            ? new HeadlessHost(seeded, fixedDt!.Value)
+            : new WindowHost(seeded, new WindowOptions
             {
                 Resizable = o.Tour is null,
                 Width = width,

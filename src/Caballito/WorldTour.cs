@@ -16,14 +16,16 @@ namespace Caballito;
 
 /// <summary>
 /// A scripted visit of the game in a window that saves a picture at each stop: the menu, the garage, each
-/// settings page, the loading screen, a ride on each map, the pause panel, and the menu in a 4:3 and a 21:9 window.
+/// settings page, the loading screen, a ride on each map, the wheelie meter mid-wheelie, the crash prompt, the pause
+/// panel, and the menu in a 4:3 and a 21:9 window.
 /// </summary>
 public static class WorldTour
 {
     public static readonly string[] Shots =
     [
         "menu", "garage", "settings-1", "settings-2", "settings-3", "settings-4", "settings-5", "loading",
-        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "pause", "menu-4x3", "menu-21x9",
+        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "wheelie-meter", "crash-prompt", "pause",
+        "menu-4x3", "menu-21x9",
     ];
 
     /// <summary>The economy's screens, pictured when the tour runs with the backend.</summary>
@@ -154,6 +156,23 @@ public static class WorldTour
                 if (from is { } start && Rider(rt) is { } bike)
                     log.WriteLine($"ride-{names[code - 1]}: {Vector3.Distance(start, bike.Position).ToString("0.0", CultureInfo.InvariantCulture)} m ridden"
                         + (rt.GetService<RidingRig>()?.Status.dislodged == true ? ", rider thrown off" : ""));
+            }
+            // a wheelie on the highway with its meter, then a loop-over and the crash prompt
+            if (rt.GetService<RidingRig>() is { } rig)
+            {
+                throttle.Press(Key.W);
+                Frames(40);
+                throttle.Press(Key.Space);
+                Frames(30);
+                throttle.Release(Key.Space);
+                Frames(10);
+                Shot("wheelie-meter");
+                throttle.Press(Key.Space);
+                Until(() => rig.Status.dislodged, 300);
+                throttle.Release(Key.Space);
+                throttle.Release(Key.W);
+                Frames(45);
+                Shot("crash-prompt");
             }
             One<PauseMenu>().Pause();
             Frames(5);

@@ -14,7 +14,10 @@ public sealed class Runtime
     readonly List<Node> destroyNodes = new();
     readonly Dictionary<Type, object> services = new();
 
-    public Runtime(int seed = 12345)
+    /// <summary>The seed of runs that must repeat (tests, tours, screenshots).</summary>
+    public const int DefaultSeed = 12345;
+
+    public Runtime(int seed = DefaultSeed)
     {
         Time = new Time();
         Routines = new RoutineScheduler(this);

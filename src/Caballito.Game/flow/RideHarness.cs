@@ -169,6 +169,20 @@ public sealed class RideHarness : IDisposable
 
     public void Tryagain() => Status.Tryagain();
 
+    /// <summary>Puts the whole bike at <paramref name="at"/>, heading <paramref name="heading"/> degrees, moving at <paramref name="velocity"/> (for tests).</summary>
+    public void Launch(Vector3 at, float heading, Vector3 velocity)
+    {
+        Bike.SetPositionAndRotation(at, Caballito.Engine.Math.Rotations.AxisAngle(Vector3.UnitY, heading));
+        foreach (var link in Bike.GetComponentsInChildren<BodyLink>())
+        {
+            link.Body.Velocity = velocity;
+            link.Body.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The bike's rescue from anywhere.</summary>
+    public BikeRescue Rescue => Bike.GetComponent<BikeRescue>()!;
+
     /// <summary>Presses the get-back-on key (R) in the next frame.</summary>
     public void PressRespawn() => pressRespawn = true;
 

@@ -33,6 +33,8 @@ public sealed class RidingRig
     public required RidingHud Hud { get; init; }
     public required PauseMenu Pause { get; init; }
     public required mandobotones Pad { get; init; }
+    public required WheelieMeter Meter { get; init; }
+    public required CrashPrompt Prompt { get; init; }
 
     public trickmov Tricks => Rider.Tricks;
 
@@ -71,6 +73,8 @@ public sealed class RidingRig
         var hud = RidingHud.Build(scene);
         var rescue = bike.AddComponent<BikeRescue>();
         (rescue.status, rescue.controller) = (status, c);
+        var meter = WheelieMeter.Build(hud.Canvas.Node, c, status);
+        var prompt = CrashPrompt.Build(hud.Canvas.Node, status);
 
         // the throttle hand moves the right grip's target a little down and round as the throttle opens
         var grip = rider.Root.Parent is { } bikeNode ? bikeNode.Find("gripR") : null;
@@ -108,6 +112,7 @@ public sealed class RidingRig
 
         var score = hud.Canvas.Node.AddComponent<points>();
         (score.pointstxt, score.mot, score.Personaje) = (hud.Points, bike, body);
+        score.riderOnBike = () => !status.dislodged;
 
         var speedo = hud.Canvas.Node.AddComponent<Velocimetro>();
         (speedo.Personaje, speedo.Speedvelociti, speedo.unittxt) = (body, hud.Speed, hud.Unit);
@@ -137,7 +142,7 @@ public sealed class RidingRig
         {
             Bike = bike, Controller = c, Status = status, Rider = rider, Camera = camera, Brain = brain,
             FirstPerson = pov, ThirdPerson = ppp, Crash = crash, Views = views, Input = input, Hand = hand,
-            Score = score, Hud = hud, Pause = pause, Pad = pad,
+            Score = score, Hud = hud, Pause = pause, Pad = pad, Meter = meter, Prompt = prompt,
         };
     }
 

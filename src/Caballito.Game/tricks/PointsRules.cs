@@ -24,6 +24,10 @@ public static class PointsRules
     public static bool WheelieHolds(float pitch, float speed, float height) =>
         pitch > 275f && pitch < 345f && speed > 2f && height > -20f;
 
+    /// <summary>The same, and only with the rider on the bike: a riderless bike tumbling through the window earns nothing.</summary>
+    public static bool WheelieHolds(float pitch, float speed, float height, bool riderOnBike) =>
+        riderOnBike && WheelieHolds(pitch, speed, height);
+
     /// <summary>The gold "x2" line over the count rounded to a whole number (halves to even).</summary>
     public static string Label(float point) =>
         Header + ((int)MathF.Round(point, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);

@@ -20,6 +20,8 @@ public sealed class points : Component
     public Node? mot;
     /// <summary>The body whose speed is tested.</summary>
     public Rigidbody? Personaje;
+    /// <summary>Whether the rider is on the bike; unset, he always is.</summary>
+    public Func<bool>? riderOnBike;
     public float point;
     public bool count;
     public bool apagar;
@@ -39,7 +41,7 @@ public sealed class points : Component
         }
 
         if (mot is not null && Personaje is not null &&
-            PointsRules.WheelieHolds(mot.EulerAngles.X, Personaje.Velocity.Length(), mot.Position.Y))
+            PointsRules.WheelieHolds(mot.EulerAngles.X, Personaje.Velocity.Length(), mot.Position.Y, riderOnBike?.Invoke() ?? true))
         {
             SetSize(PointsRules.CountingFontSize);
             count = true;

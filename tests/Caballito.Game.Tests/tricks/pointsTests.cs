@@ -54,6 +54,30 @@ public sealed class pointsTests : IDisposable
     }
 
     [Fact]
+    public void ARiderlessBikeInTheWindowEarnsNothingAndAFallEndsTheWheelie()
+    {
+        bool on = false;
+        p.riderOnBike = () => on;
+        Wheelie(true);
+        ride.Step(20);
+        Assert.False(p.count);
+        Assert.Equal(0f, p.point);
+        Assert.Equal("", p.LabelText);
+
+        on = true;
+        ride.Step(10);
+        Assert.True(p.count);
+        // thrown off mid-wheelie: the count so far is banked, nothing more is added
+        on = false;
+        ride.Step();
+        Assert.False(p.count);
+        int banked = Stored();
+        Assert.True(banked > 0);
+        ride.Step(30);
+        Assert.Equal(banked, Stored());
+    }
+
+    [Fact]
     public void LabelStaysPointThreeSecondsThenClears()
     {
         Wheelie(true);

@@ -52,20 +52,43 @@ public sealed class MapKit
     /// <summary>Surface of the water round the map, if it has any (m).</summary>
     public float? WaterLevel { get; set; }
 
+    /// <summary>Height of the walls that close a map's edges above its highest ground (m).</summary>
+    public const float EdgeWallHeight = 3f;
+
+    /// <summary>
+    /// Closes the map: a wall along each side of the ground's extent, from under the lowest ground to above the
+    /// highest, so no ride leaves the world over an open edge.
+    /// </summary>
+    public void CloseEdges(Color color)
+    {
+        if (colliderVertices.Count == 0) return;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in colliderVertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
+        const float thickness = 1f;
+        float bottom = min.Y - 1f, height = max.Y + EdgeWallHeight - bottom;
+        float midX = (min.X + max.X) / 2, midZ = (min.Z + max.Z) / 2, sizeX = max.X - min.X + 2 * thickness, sizeZ = max.Z - min.Z;
+        Block(new Vector3(midX, bottom, max.Z + thickness / 2), new Vector3(sizeX, height, thickness), color);
+        Block(new Vector3(midX, bottom, min.Z - thickness / 2), new Vector3(sizeX, height, thickness), color);
+        Block(new Vector3(max.X + thickness / 2, bottom, midZ), new Vector3(thickness, height, sizeZ), color);
+        Block(new Vector3(min.X - thickness / 2, bottom, midZ), new Vector3(thickness, height, sizeZ), color);
+    }
+
     /// <summary>The solid world's horizontal extent and lowest point, from every collider placed.</summary>
-    public (Vector2 Min, Vector2 Max, float Floor) Extent()
+    public (Vector2 Min, Vector2 Max, float Floor, float Top) Extent()
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var v in colliderVertices) (min, max) = (Vector3.Min(min, v), Vector3.Max(max, v));
         foreach (var b in boxes)
-        {
-            // a box's reach, whatever its turn
-            float r = b.Size.Length() / 2;
-            (min, max) = (Vector3.Min(min, b.Center - new Vector3(r, b.Size.Y / 2, r)), Vector3.Max(max, b.Center + new Vector3(r, b.Size.Y / 2, r)));
-        }
-        if (float.IsInfinity(min.X)) return (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), float.NegativeInfinity);
-        return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), min.Y);
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var half = b.Size / 2 * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+                var p = b.Center + Vector3.Transform(half, b.Rotation);
+                (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+            }
+        if (float.IsInfinity(min.X)) return (new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity), float.NegativeInfinity, float.PositiveInfinity);
+        return (new Vector2(min.X, min.Z), new Vector2(max.X, max.Z), min.Y, max.Y);
     }
 
     /// <summary>
@@ -239,7 +262,7 @@ public sealed class MapKit
         colliders.Indices = colliderIndices.ToArray();
         colliders.Boxes = boxes.ToArray();
         var limits = root.AddComponent<MapLimits>();
-        (limits.Min, limits.Max, limits.Floor) = Extent();
+        (limits.Min, limits.Max, limits.Floor, limits.Top) = Extent();
         limits.WaterLevel = WaterLevel;
         var spawnRoot = root.CreateChild("Respawns");
         for (int i = 0; i < respawns.Count; i++)

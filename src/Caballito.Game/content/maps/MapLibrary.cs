@@ -29,6 +29,8 @@ public static class MapLibrary
         var g = Generators[code - 1];
         var kit = new MapKit(g.Seed, detailDensity, g.TileSize);
         g.Build(kit);
+        // every map ends at a wall round its ground: no open edge to ride off
+        kit.CloseEdges(Palette.Rgb(150, 146, 138));
         return kit;
     }
 

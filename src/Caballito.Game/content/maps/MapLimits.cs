@@ -13,6 +13,8 @@ public sealed class MapLimits : Component
     public Vector2 Min = new(float.NegativeInfinity);
     /// <summary>Largest x and z of the solid world (m).</summary>
     public Vector2 Max = new(float.PositiveInfinity);
+    /// <summary>The top of the highest solid thing (m).</summary>
+    public float Top = float.PositiveInfinity;
     /// <summary>The lowest solid ground (m).</summary>
     public float Floor = float.NegativeInfinity;
     /// <summary>Surface of the water round the map, if it has any (m).</summary>
