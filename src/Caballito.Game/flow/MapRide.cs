@@ -15,6 +15,8 @@ public sealed class MapRide : Component
     public oflinebikes? creator;
     public PauseMenu? pause;
     public Node? respawnMarker;
+    /// <summary>Where the bike comes from instead of <see cref="creator"/> (an online map's own networked bike).</summary>
+    public Func<Node?>? bikeSource;
 
     /// <summary>The rig once attached.</summary>
     public RidingRig? Rig { get; private set; }
@@ -22,7 +24,7 @@ public sealed class MapRide : Component
     // in the fixed step, so the bike is in place before the physics first moves it
     protected override void FixedUpdate()
     {
-        if (Rig is not null || creator?.Created is not { } bike || bike.GetComponent<ControladorDaMoto>() is null) return;
+        if (Rig is not null || (bikeSource?.Invoke() ?? creator?.Created) is not { } bike || bike.GetComponent<ControladorDaMoto>() is null) return;
         var respawn = Node.AddComponent<respawnonline>();
         respawn.player = bike;
         respawn.targetObj = respawnMarker;

@@ -30,6 +30,7 @@ public static class OnlineScenes
             runtime.Scenes.Register(map.OnlineScene, s => OnlineMap(s, code));
         }
         runtime.Templates.Register(RoomEntryTemplate, BuildRoomEntry);
+        NetBikes.Register(runtime);
     }
 
     static void WithService(Scene scene, Action<Scene> build)
@@ -157,6 +158,47 @@ public static class OnlineScenes
         if (map is not null && MapPreview.Sprite(rt, scene, map.Code) is { } picture) controller.imgload = [picture];
     }
 
+    /// <summary>Swaps the single-player bike for the networked one: the room's bikes appear, the own one is ridden.</summary>
+    static void AddNetworkedRide(Scene scene)
+    {
+        scene.CreateNode("NetworkObjects").AddComponent<NetworkSpawner>();
+        var creator = scene.FindAll<oflinebikes>().FirstOrDefault();
+        if (creator is not null)
+            (creator.tm, creator.ktm, creator.smx, creator.yz, creator.crf, creator.stunt, creator.scoot, creator.quad, creator.sport, creator.surron, creator.pitbike) =
+                (null, null, null, null, null, null, null, null, null, null, null);
+        var spawn = (creator?.Node ?? scene.CreateNode("Bikes")).AddComponent<SpawnPlayers>();
+        var t = Enumerable.Range(0, 11).Select(NetBikes.Template).ToArray();
+        (spawn.tm, spawn.ktm, spawn.smx, spawn.yz, spawn.crf, spawn.stunt, spawn.scoot, spawn.quad, spawn.sport, spawn.surron, spawn.pitbike) =
+            (t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7], t[8], t[9], t[10]);
+
+        if (creator?.Node.GetComponent<MapRide>() is { } ride)
+        {
+            // riders start spread round the map's first marker as they would round the origin, not on top of each other
+            var first = ride.respawnMarker;
+            var start = scene.CreateNode("OnlineStart");
+            ride.respawnMarker = start;
+            bool placed = false;
+            ride.bikeSource = () =>
+            {
+                if (!placed && spawn.Created is not null)
+                {
+                    placed = true;
+                    start.Position = (first?.Position ?? Vector3.Zero) + spawn.Spot;
+                    start.Rotation = first?.Rotation ?? Quaternion.Identity;
+                }
+                return spawn.Created;
+            };
+        }
+
+        // the pause menu's way out leaves the room
+        var leave = scene.CreateNode("LeaveRoom").AddComponent<abandonarsala>();
+        foreach (var button in scene.FindAll<Button>().Where(b => b.Node.Name == "Menu" && b.Node.Parent?.Name == "Box"))
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(leave.Abandonar);
+        }
+    }
+
     static void BuildRoomEntry(Node n)
     {
         var rect = n.AddComponent<RectTransform>();
@@ -172,7 +214,7 @@ public static class OnlineScenes
         join.OnClick.AddListener(entry.JoinRoom);
     }
 
-    /// <summary>The online map: until online riding exists, the map with the player's own bike and the room's figures.</summary>
+    /// <summary>The online map: the single-player world, the room's networked bikes with the own one ridden, the room's figures.</summary>
     static IEnumerable<float> OnlineMap(Scene scene, int code)
     {
         if (scene.Runtime.GetService<GameRealtime>() is null)
@@ -182,6 +224,7 @@ public static class OnlineScenes
             yield break;
         }
         foreach (var step in RideScene.BuildOffline(scene, code)) yield return step * 0.95f;
+        AddNetworkedRide(scene);
         var canvas = UiFactory.Canvas(scene, "RoomCanvas", sortOrder: 5).Node;
         // top centre: the riding screen keeps its corners
         var box = PanelArea(canvas, "RoomBox", Top, Top, new Vector2(-155, -150), new Vector2(155, -20));

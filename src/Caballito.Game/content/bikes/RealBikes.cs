@@ -13,15 +13,17 @@ public static class RealBikes
         BikeAssembly.Register(runtime);
         for (int i = 0; i < BikeModels.Count; i++)
         {
-            var model = BikeModels.ByIndex(i)!;
             int index = i;
-            runtime.Templates.Register(StandInBike.RideTemplate(i), n =>
-            {
-                BikeAssembly.Build(n, model);
-                StandInBike.AddRideSounds(n, index);
-            });
+            runtime.Templates.Register(StandInBike.RideTemplate(i), n => BuildRide(n, index));
             runtime.Templates.Register(StandInBike.PreviewTemplate(i), n => BikePreview.Build(n, index));
         }
+    }
+
+    /// <summary>The ridden bike of model <paramref name="index"/> into <paramref name="n"/>.</summary>
+    public static void BuildRide(Node n, int index)
+    {
+        BikeAssembly.Build(n, BikeModels.ByIndex(index)!);
+        StandInBike.AddRideSounds(n, index);
     }
 
     public static bool Registered(Runtime runtime) => runtime.Templates.Has(BikeAssembly.TemplateName(BikeModels.Tm));
