@@ -257,7 +257,8 @@ public sealed class Input
         return MoveTowards(value, target, axis.Sensitivity * dt);
     }
 
-    internal static float ApplyDeadZone(float v, float deadZone)
+    /// <summary>A game-pad value with its dead zone cut out and the rest stretched to still reach 1.</summary>
+    public static float ApplyDeadZone(float v, float deadZone)
     {
         float dead = System.Math.Clamp(deadZone, 0f, 0.99f);
         float m = MathF.Abs(v);

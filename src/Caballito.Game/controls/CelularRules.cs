@@ -64,6 +64,17 @@ public static class CelularRules
     public static bool Pressed(float axis) => axis > AxisPressed;
 
     /// <summary>
+    /// Layout 2 with analogue triggers: the smoothed acceleration axis still rises and falls at its rate, but no
+    /// further than the pressed trigger's depth, so a trigger half way past its threshold gives part throttle or
+    /// part brake. A key or button reads 1 and changes nothing; the raw axis stays as the layout set it.
+    /// </summary>
+    public static void TriggerDepth(ref MotoInputs c, int acele, int freno, float gas, float brake)
+    {
+        if (acele == 1 && freno == 0) c.customAccelerationAxis = MathF.Min(c.customAccelerationAxis, System.Math.Clamp(gas, 0f, 1f));
+        else if (freno == 1 && acele == 0) c.customAccelerationAxis = MathF.Max(c.customAccelerationAxis, -System.Math.Clamp(brake, 0f, 1f));
+    }
+
+    /// <summary>
     /// The gas axis of layout 2: whether it is pressed, and the throttle-hand notification due this frame.
     /// <paramref name="ong"/> remembers that the closing one was sent, so each is sent once per change.
     /// </summary>

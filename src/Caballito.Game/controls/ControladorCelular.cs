@@ -46,8 +46,10 @@ public sealed class ControladorCelular : Component
                     case ThrottleEdge.Opened: animg?.pungas(); break;
                     case ThrottleEdge.Closed: animg?.cortagas(); break;
                 }
-                freno = CelularRules.Pressed(input.GetAxis("Brake")) ? 1 : 0;
+                float brake = input.GetAxis("Brake");
+                freno = CelularRules.Pressed(brake) ? 1 : 0;
                 CelularRules.Layout2(ref inputs, acele, freno, input.GetAxis("Lean"), input.GetAxis("Up"), c.prophis, c.isOnWheelie, dt);
+                CelularRules.TriggerDepth(ref inputs, acele, freno, input.GetAxis("Gas"), brake);
                 break;
             }
             default:

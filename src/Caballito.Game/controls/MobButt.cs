@@ -37,7 +37,7 @@ public sealed class MobButt : Component, IPointerDownHandler, IPointerUpHandler
     protected override void Update()
     {
         if (stop) return;
-        buttonPressed = KeyHeld(RiderInput.Of(this)) ? direction : 0;
+        buttonPressed = !RiderInput.Typing(this) && KeyHeld(RiderInput.Of(this)) ? direction : 0;
     }
 
     bool KeyHeld(Caballito.Engine.Input.Input input)

@@ -93,7 +93,7 @@ public sealed class RidingRig
         (input.forward, input.backward, input.left, input.right, input.wheelie) = (hud.Forward, hud.Backward, hud.Left, hud.Right, hud.Wheelie);
         input.joystick = hud.Joystick;
         input.animg = hand;
-        Keys(hud);
+        Keys(hud, InstallBindings(scene.Runtime));
         hud.Forward.Node.AddComponent<ThrottleHandButton>().hand = hand;
         var brake = hud.Backward.Node.AddComponent<BrakePictureButton>();
         brake.picture = hud.BrakePicture;
@@ -154,13 +154,36 @@ public sealed class RidingRig
         status.dislodged = false;
     }
 
-    static void Keys(RidingHud hud)
+    /// <summary>
+    /// The player's stored controls for this ride: the riding components read them, and the riding axes of the input
+    /// table are made from them.
+    /// </summary>
+    static ControlBindings InstallBindings(Runtime runtime)
     {
-        (hud.Forward.buttonPress, hud.Forward.otherKeys) = (DesktopKeys.Throttle[0], DesktopKeys.Throttle[1..]);
-        (hud.Backward.buttonPress, hud.Backward.otherKeys) = (DesktopKeys.Brake[0], DesktopKeys.Brake[1..]);
-        (hud.Left.buttonPress, hud.Left.otherKeys) = (DesktopKeys.Left[0], DesktopKeys.Left[1..]);
-        (hud.Right.buttonPress, hud.Right.otherKeys) = (DesktopKeys.Right[0], DesktopKeys.Right[1..]);
-        hud.Wheelie.buttonPress = DesktopKeys.Wheelie[0];
+        bool iPhone = Caballito.Engine.Device.Platform.Of(runtime).IsIPhone;
+        var bindings = runtime.GetService<Caballito.Engine.Persistence.PreferenceStore>() is { } store
+            ? ControlBindings.Load(store, Log.Warning, iPhone)
+            : ControlBindings.Defaults(iPhone);
+        runtime.SetService(bindings);
+        var input = Caballito.Engine.Input.Input.Of(runtime);
+        input.Axes = bindings.InputTable(Caballito.Engine.Input.DefaultInputTable.Entries);
+        return bindings;
+    }
+
+    static void Keys(RidingHud hud, ControlBindings bindings)
+    {
+        BindKeys(hud.Forward, bindings[RideAction.Throttle]);
+        BindKeys(hud.Backward, bindings[RideAction.Brake]);
+        BindKeys(hud.Left, bindings[RideAction.SteerLeft]);
+        BindKeys(hud.Right, bindings[RideAction.SteerRight]);
+        BindKeys(hud.Wheelie, bindings[RideAction.Wheelie]);
+    }
+
+    static void BindKeys(MobButt button, ActionBinding binding)
+    {
+        var keys = binding.BoundKeys.ToArray();
+        button.buttonPress = keys.Length > 0 ? keys[0] : Caballito.Engine.Input.Key.None;
+        button.otherKeys = keys.Length > 1 ? keys[1..] : [];
     }
 
     static RiderRig RiderOf(Node bike)

@@ -67,7 +67,7 @@ public sealed class mstatusofline : Component
         if (FallRules.IsBelowMap(body.Position.Y)) dislodged = true;
 
         var input = Runtime.GetService<PlayerInput>();
-        if (input != null && input.GetJoystickButtonDown(FallRules.RespawnButton(Platform.Of(Runtime).IsIPhone)) && dislodged)
+        if (input != null && input.GetJoystickButtonDown(Caballito.Game.controls.RiderInput.Buttons(this).Respawn) && dislodged)
         {
             respwn?.Respw();
             dislodged = false;

@@ -146,4 +146,27 @@ public class CelularRulesTests
             [ThrottleEdge.Closed, ThrottleEdge.None, ThrottleEdge.Opened, ThrottleEdge.None, ThrottleEdge.Closed, ThrottleEdge.None, ThrottleEdge.Opened],
             edges);
     }
+
+    [Theory]
+    // gas and brake trigger depths, frames of 0.02 s from rest → the acceleration axis, the raw axis
+    [InlineData(0.7f, 0f, 10, 0.4f, 2f)]   // still rising at its rate
+    [InlineData(0.7f, 0f, 50, 0.7f, 2f)]   // held at the trigger's depth
+    [InlineData(1f, 0f, 50, 1f, 2f)]       // a full trigger or a key: as before
+    [InlineData(0f, 0.8f, 50, -0.8f, -2f)]
+    [InlineData(0.4f, 0f, 50, 0f, 0f)]     // not past the threshold: released
+    [InlineData(0.9f, 0.9f, 50, 0f, 0f)]   // both: neither
+    public void AnalogueTriggersHoldTheAxisAtTheirDepth(float gas, float brake, int frames, float axis, float raw)
+    {
+        var c = new MotoInputs();
+        bool ong = false;
+        for (int i = 0; i < frames; i++)
+        {
+            CelularRules.GasAxis(gas, ref ong, out int acele);
+            int freno = CelularRules.Pressed(brake) ? 1 : 0;
+            CelularRules.Layout2(ref c, acele, freno, 0f, 0f, false, false, 0.02f);
+            CelularRules.TriggerDepth(ref c, acele, freno, gas, brake);
+        }
+        Assert.Equal(axis, c.customAccelerationAxis, 3);
+        Assert.Equal(raw, c.rawCustomAccelerationAxis);
+    }
 }
