@@ -60,7 +60,8 @@ public class RobustnessTests() : ServerTest(new RealtimeServerOptions { Disconne
         b.RemoteCallReceived += c => got.Add((string)c.Args[0]!);
         a.Rpc(3, "SendMs", RpcTarget.Others, "still here");
         Loop.Until(() => got.Count == 1, "a call between the good clients");
-        Assert.Equal(2, a.CurrentRoom!.PlayerCount);
+        // the rogue's leaving reaches the room on its own way, not before the call: wait for it rather than race it
+        Loop.Until(() => a.CurrentRoom!.PlayerCount == 2 && b.CurrentRoom!.PlayerCount == 2, "the rogue gone from the room");
         // nothing of the junk reached a client as a message
         Assert.Equal(0, a.Statistics.Malformed + b.Statistics.Malformed);
     }
