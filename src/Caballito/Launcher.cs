@@ -119,6 +119,7 @@ public static class Launcher
         var runtime = host.Runtime;
         runtime.SetService(o);
         PreferenceAutosave.Install(runtime, new PreferenceStore(Path.Combine(AppPaths.DataDirectory, "prefs.json"), Log.Error));
+        runtime.SetService(new Caballito.Game.replay.ReplayLibrary(Path.Combine(AppPaths.DataDirectory, "replays")));
         var audio = AudioSystem.Install(runtime, openDevice: host is WindowHost);
         if (o.AudioOut is not null && StartRecording(audio, o.AudioOut, error) is { } recordFault) return recordFault;
         RenderingServices.Install(runtime);

@@ -24,13 +24,16 @@ var reaction = new Option<float?>("--reaction") { Description = "The bot's react
 var seconds = new Option<float?>("--seconds") { Description = "Length of a bot's ride in seconds (default 60).", HelpName = "S" };
 var map = new Option<int?>("--map") { Description = "Map of a headless ride: 1 PRACTICE ... 5 HIGHWAY (default: the test ground).", HelpName = "N" };
 
-var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, bot, reaction, seconds, map, audioOut };
+var replayOut = new Option<string?>("--replay-out") { Description = "Also record the headless ride as a replay file; see docs/replay-format.md.", HelpName = "FILE" };
+var replay = new Option<string?>("--replay") { Description = "Play a replay file headless and write its report (with --headless --report).", HelpName = "FILE" };
+
+var root = new RootCommand("Caballito, a motorbike stunt game.") { screenshot, frames, headless, dataDir, demo, offline, scene, tour, fixedDt, bike, autopilot, report, seed, window, bot, reaction, seconds, map, audioOut, replayOut, replay };
 EmbeddedServices.AddTo(root);
 root.SetAction(r =>
 {
-    if (r.GetValue(autopilot) is not null || r.GetValue(bot) is not null)
+    if (r.GetValue(autopilot) is not null || r.GetValue(bot) is not null || r.GetValue(replay) is not null)
         return RideCommand.Run(new RideOptions(r.GetValue(headless), r.GetValue(bike), r.GetValue(autopilot), r.GetValue(bot), r.GetValue(reaction),
-            r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir), r.GetValue(audioOut)));
+            r.GetValue(seconds), r.GetValue(map), r.GetValue(report), r.GetValue(seed), r.GetValue(dataDir), r.GetValue(audioOut), r.GetValue(replayOut), r.GetValue(replay)));
     return Launcher.Run(new LaunchOptions(
         r.GetValue(screenshot), r.GetValue(frames), r.GetValue(headless), r.GetValue(dataDir), r.GetValue(demo), r.GetValue(offline), r.GetValue(scene), r.GetValue(tour), r.GetValue(fixedDt), r.GetValue(window), r.GetValue(audioOut)),
         services: EmbeddedServices.Read(r));

@@ -39,6 +39,8 @@ public sealed class Runtime
 
     /// <summary>Start of the frame, before fixed steps (input polling).</summary>
     public event Action? FrameStarted;
+    /// <summary>Start of each fixed step, before any FixedUpdate (a replay reads and writes the bike's inputs here).</summary>
+    public event Action? FixedStepStarted;
     /// <summary>After every component's FixedUpdate in a fixed step; argument is the step length.</summary>
     public event Action<float>? PhysicsStep;
     /// <summary>After the physics step (collision reports).</summary>
@@ -88,6 +90,7 @@ public sealed class Runtime
             try
             {
                 RunStarts();
+                Safe(FixedStepStarted);
                 fixedList.ForEach(this, static c => c.FixedUpdate());
                 if (PhysicsStep is { } step)
                 {

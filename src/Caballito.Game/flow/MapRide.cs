@@ -34,5 +34,7 @@ public sealed class MapRide : Component
         Rig = RidingRig.Attach(Scene, bike, pause);
         Rig.Status.respwn = respawn;
         Runtime.SetService(Rig);
+        // single-player rides are kept as replays; an online ride is not the player's alone to replay
+        if (bikeSource is null) replay.RideRecording.Start(Node, Rig, replay.RideRecording.MapOf(Scene));
     }
 }

@@ -25,7 +25,7 @@ namespace Caballito.Game.flow;
 /// pad's sticks), a <see cref="RiderBot"/> presses the on-screen buttons. Deterministic for a bike, a map, the
 /// inputs and a seed. See docs/ride-harness.md.
 /// </summary>
-public sealed class RideHarness : IDisposable
+public sealed partial class RideHarness : IDisposable
 {
     /// <summary>Physics steps a second, one frame each: the ride's clock counts whole steps, never a sum of step lengths.</summary>
     public const int StepsPerSecond = 50;
@@ -60,7 +60,7 @@ public sealed class RideHarness : IDisposable
     {
         Model = BikeModels.ByIndex(bike) ?? throw new ArgumentOutOfRangeException(nameof(bike), bike, "bike index must be 0 to 10");
         var mapInfo = map == 0 ? null : MapCatalog.ByCode(map) ?? throw new ArgumentOutOfRangeException(nameof(map), map, "map must be 1 to 5, or 0 for the test ground");
-        Map = map;
+        (Map, Seed) = (map, seed);
         host = new HeadlessHost(StepSeconds, seed);
         host.Runtime.Time.FixedDeltaTime = StepSeconds;
         // a store of its own, fresh for every ride: tricks read their slots and the score banks into it
@@ -94,6 +94,7 @@ public sealed class RideHarness : IDisposable
     public BikeModel Model { get; }
     /// <summary>Map ridden: 0 the test ground, 1 to 5 a map.</summary>
     public int Map { get; }
+    public int Seed { get; }
     /// <summary>The riding screen round the bike, as a map scene builds it.</summary>
     public RidingRig Rig { get; }
     public Node Bike => Rig.Bike;
@@ -271,7 +272,7 @@ public sealed class RideHarness : IDisposable
     /// Returns 0 when ridden, 2 for a bad bike, map or script (faults on standard error), 1 if the report cannot be written.
     /// With <paramref name="audioOut"/> the ride's sound goes to that WAV file, as long as the ride (2 when it cannot be made).
     /// </summary>
-    public static int Run(int bike, string scriptPath, string reportPath, int seed, int map = 0, string? audioOut = null)
+    public static int Run(int bike, string scriptPath, string reportPath, int seed, int map = 0, string? audioOut = null, string? replayOut = null)
     {
         if (!Check(bike, map)) return 2;
         var script = RideScript.Load(scriptPath, out var errors);
@@ -282,11 +283,11 @@ public sealed class RideHarness : IDisposable
         }
         using var harness = new RideHarness(bike, seed, map);
         if (!harness.Record(audioOut)) return 2;
-        return Write(harness.Ride(script), reportPath, harness);
+        return Recorded(harness, replayOut, () => harness.Ride(script), reportPath);
     }
 
-    /// <summary>The headless command with a bot riding instead of a script: same codes as <see cref="Run(int, string, string, int, int, string?)"/>.</summary>
-    public static int RunBot(int bike, string botName, float reaction, float seconds, string reportPath, int seed, int map = 0, string? audioOut = null)
+    /// <summary>The headless command with a bot riding instead of a script: same codes as <see cref="Run(int, string, string, int, int, string?, string?)"/>.</summary>
+    public static int RunBot(int bike, string botName, float reaction, float seconds, string reportPath, int seed, int map = 0, string? audioOut = null, string? replayOut = null)
     {
         if (!Check(bike, map)) return 2;
         if (RiderBot.Parse(botName) is not { } behaviour)
@@ -306,7 +307,7 @@ public sealed class RideHarness : IDisposable
         }
         using var harness = new RideHarness(bike, seed, map);
         if (!harness.Record(audioOut)) return 2;
-        return Write(harness.RideBot(new RiderBot(behaviour, reaction), seconds), reportPath, harness);
+        return Recorded(harness, replayOut, () => harness.RideBot(new RiderBot(behaviour, reaction), seconds), reportPath);
     }
 
     static bool Check(int bike, int map)

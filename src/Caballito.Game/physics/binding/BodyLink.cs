@@ -72,12 +72,18 @@ public sealed class BodyLink : Component
         {
             body.SetPose(p, r);
         }
-        else if (Vector3.DistanceSquared(p, writtenPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(r, writtenRotation)) < 1f - 1e-7f)
+        else if (Moved(p, r))
         {
             body.SetPose(p, r);
             body.WakeUp();
         }
     }
+
+    /// <summary>The node was placed since the body last wrote it: the next step puts the body there (a respawn does).</summary>
+    public bool NodeMoved => body != null && !body.IsRemoved && !body.IsKinematic && Moved(Node.Position, Node.Rotation);
+
+    bool Moved(Vector3 p, Quaternion r) =>
+        Vector3.DistanceSquared(p, writtenPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(r, writtenRotation)) < 1f - 1e-7f;
 
     internal void AfterStep()
     {
