@@ -7,7 +7,7 @@ namespace KestoScripts2;
 
 /// <summary>
 /// Puts the bike back at the nearest respawn marker, rider on, when it left the world, sank, falls for ever, is
-/// stuck with the throttle held or lies upside down, so no ride ends with the player unable to go on.
+/// stuck with the throttle held, lies upside down or stands on its tail, so no ride ends with the player unable to go on.
 /// </summary>
 public sealed class BikeRescue : Component
 {
@@ -27,8 +27,9 @@ public sealed class BikeRescue : Component
         if (status?.respwn is not { } respawn || controller?.Node.GetComponent<BodyLink>()?.Body is not { } rb) return;
         world ??= Scene.FindFirst<MapLimits>()?.ToWorld() ?? new BikeRescueRules.World(
             new(float.NegativeInfinity), new(float.PositiveInfinity), float.NegativeInfinity, null);
-        var bike = new BikeRescueRules.Bike(rb.Position, rb.Velocity, Rotations.ToEuler(rb.Rotation).Z,
-            controller.rawCustomAccelerationAxis > 0, status.dislodged);
+        var euler = Rotations.ToEuler(rb.Rotation);
+        var bike = new BikeRescueRules.Bike(rb.Position, rb.Velocity, euler.Z, controller.rawCustomAccelerationAxis > 0,
+            status.dislodged, Caballito.Game.controls.RiderBotDriver.NoseUp(euler.X));
         var trouble = BikeRescueRules.Judge(world.Value, bike);
         if (!watch.Step(Time.DeltaTime, world.Value, bike)) return;
         LastTrouble = trouble;

@@ -4,7 +4,7 @@ namespace KestoScripts2;
 
 /// <summary>
 /// When a bike can no longer be ridden on by itself: it left the world, sank, falls for ever, is stuck with the
-/// throttle held, or lies upside down. Pure: fed the world's limits and the bike's state each frame.
+/// throttle held, lies upside down, or stands on its tail going nowhere. Pure: fed the world's limits and the bike's state each frame.
 /// </summary>
 public static class BikeRescueRules
 {
@@ -12,9 +12,10 @@ public static class BikeRescueRules
     public readonly record struct World(Vector2 Min, Vector2 Max, float Floor, float? WaterLevel);
 
     /// <summary>What a player sees of the bike that matters for a rescue.</summary>
-    public readonly record struct Bike(Vector3 Position, Vector3 Velocity, float Roll, bool ThrottleHeld, bool Fallen);
+    /// <remarks><paramref name="NoseUp"/>: degrees the nose is raised (negative nose down).</remarks>
+    public readonly record struct Bike(Vector3 Position, Vector3 Velocity, float Roll, bool ThrottleHeld, bool Fallen, float NoseUp = 0);
 
-    public enum Trouble { None, OutOfWorld, Sunk, FallingForEver, Stuck, UpsideDown }
+    public enum Trouble { None, OutOfWorld, Sunk, FallingForEver, Stuck, UpsideDown, OnItsTail }
 
     /// <summary>Beyond the world's edge by this much the bike has left it (m).</summary>
     public const float OutsideMargin = 8f;
@@ -24,6 +25,8 @@ public static class BikeRescueRules
     public const float SinkDepth = 0.3f;
     /// <summary>Falling faster than this the bike falls for ever (m/s): no jump on the maps falls so far.</summary>
     public const float FallingSpeed = 30f;
+    /// <summary>Nose up beyond this, past any wheelie that can be held, the bike stands on its tail (degrees).</summary>
+    public const float TailNoseUp = 65f;
     /// <summary>Slower than this with the throttle held the bike makes no progress (m/s).</summary>
     public const float StuckSpeed = 0.5f;
 
@@ -38,6 +41,8 @@ public static class BikeRescueRules
         if (w.WaterLevel is { } water && p.Y < water - SinkDepth) return Trouble.Sunk;
         if (b.Velocity.Y < -FallingSpeed) return Trouble.FallingForEver;
         if (b.Roll > 120f && b.Roll < 240f) return Trouble.UpsideDown;
+        // after a frontal hit the bike can lean on the wall on its rear wheel: nothing gets it down by itself
+        if (b.NoseUp > TailNoseUp && b.Velocity.Length() < StuckSpeed) return Trouble.OnItsTail;
         if (!b.Fallen && b.ThrottleHeld && b.Velocity.Length() < StuckSpeed) return Trouble.Stuck;
         return Trouble.None;
     }
@@ -50,6 +55,7 @@ public static class BikeRescueRules
         Trouble.FallingForEver => 1f,
         Trouble.Stuck => 2.5f,
         Trouble.UpsideDown => 2f,
+        Trouble.OnItsTail => 2f,
         _ => float.PositiveInfinity,
     };
 }

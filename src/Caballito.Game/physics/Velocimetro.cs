@@ -29,7 +29,8 @@ public sealed class Velocimetro : Component
         float now = Time.RealNow;
         if (now <= _timer) return;
         if (Personaje != null && Speedvelociti != null)
-            Speedvelociti.Content = VelocimetroRules.Text(Personaje.Velocity.Length(), mult);
+            Speedvelociti.Content = VelocimetroRules.Text(VelocimetroRules.ForwardSpeed(Personaje.Velocity,
+                Personaje.AngularVelocity, Personaje.WorldCenterOfMass, Personaje.Position, Personaje.Rotation), mult);
         _timer = now + VelocimetroRules.RefreshInterval;
     }
 }

@@ -40,8 +40,6 @@ public class MapTests
         root.GetComponent<MapColliders>()!.AddTo(world);
 
         Assert.True(kit.Respawns.Count >= 3, "a map offers several respawn places");
-        // the first is the start, where the ridden bike is created
-        Assert.Equal((0f, 0f), (kit.Respawns[0].Position.X, kit.Respawns[0].Position.Z));
         foreach (var (p, yaw) in kit.Respawns)
         {
             // a little off the exact spot, which may lie on a grid line
@@ -55,6 +53,9 @@ public class MapTests
             // nothing solid within 6 m ahead at rider height, so a respawned bike can move off
             var ahead = Vector3.Transform(Vector3.UnitZ, MapKit.Yaw(yaw));
             Assert.False(world.Raycast(p + new Vector3(0, 0.6f, 0), ahead, 6f, out var wall), $"blocked ahead of {p} by {wall.Point}");
+            // and a newcomer flat out from the start has open ground for the first seconds
+            if (p == kit.Respawns[0].Position)
+                Assert.False(world.Raycast(p + new Vector3(0, 0.6f, 0), ahead, 150f, out var far), $"the start faces {far.Point}, {far.Distance:F0} m ahead");
         }
         Assert.Equal(kit.Respawns.Count, root.GetComponentsInChildren<RespawnMarker>().Count());
     }

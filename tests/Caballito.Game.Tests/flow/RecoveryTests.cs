@@ -197,6 +197,22 @@ public class RecoveryTests
         Assert.Equal(expected, BikeRescueRules.Judge(world, bike));
     }
 
+    // nose up at rest, rider on or off: past the wheelie range it stands on its tail; a held wheelie or one that
+    // still rolls is left alone
+    [Theory]
+    [InlineData(80f, 0f, false, true, BikeRescueRules.Trouble.OnItsTail)]
+    [InlineData(70f, 0.2f, true, false, BikeRescueRules.Trouble.OnItsTail)]
+    [InlineData(100f, 0f, false, true, BikeRescueRules.Trouble.OnItsTail)]
+    [InlineData(45f, 0f, false, true, BikeRescueRules.Trouble.None)]
+    [InlineData(80f, 4f, true, false, BikeRescueRules.Trouble.None)]
+    [InlineData(-80f, 0f, false, true, BikeRescueRules.Trouble.None)]
+    public void ABikeOnItsTailGoingNowhereIsInTrouble(float noseUp, float speed, bool throttle, bool fallen, BikeRescueRules.Trouble expected)
+    {
+        var world = new BikeRescueRules.World(new Vector2(-100), new Vector2(100), -10, null);
+        var bike = new BikeRescueRules.Bike(Vector3.Zero, new Vector3(0, 0, speed), 0, throttle, fallen, noseUp);
+        Assert.Equal(expected, BikeRescueRules.Judge(world, bike));
+    }
+
     [Fact]
     public void TheWatchWaitsOutEachTroublesPatienceAndStartsOverWhenItChanges()
     {
@@ -213,7 +229,7 @@ public class RecoveryTests
         while (!watch.Step(0.02f, world, upside)) frames++;
         Assert.InRange(frames * 0.02f, 1.9f, 2f);
         Assert.True(new[] { BikeRescueRules.Trouble.OutOfWorld, BikeRescueRules.Trouble.Sunk, BikeRescueRules.Trouble.FallingForEver,
-            BikeRescueRules.Trouble.Stuck, BikeRescueRules.Trouble.UpsideDown }.All(t => BikeRescueRules.Patience(t) <= 3f));
+            BikeRescueRules.Trouble.Stuck, BikeRescueRules.Trouble.UpsideDown, BikeRescueRules.Trouble.OnItsTail }.All(t => BikeRescueRules.Patience(t) <= 3f));
     }
 
     [Theory]

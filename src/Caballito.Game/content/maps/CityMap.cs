@@ -103,9 +103,9 @@ public static class CityMap
         }
 
         kit.Respawn(new Vector3(0, 0.5f, 0), 0);
-        kit.Respawn(new Vector3(Pitch, 0.5f, -Pitch), 90);
+        kit.Respawn(new Vector3(Pitch, 0.5f, -Pitch), 0);
         kit.Respawn(new Vector3(-2 * Pitch, 0.5f, 2 * Pitch), 180);
-        kit.Respawn(new Vector3(2 * Pitch, 0.5f, 0), 270);
+        kit.Respawn(new Vector3(2 * Pitch, 0.5f, 0), 180);
     }
 
     public static void Atmosphere(MapAtmosphere a)

@@ -87,10 +87,11 @@ public static class PracticeMap
             if (kit.Detail(1000 + i)) kit.Pillar(p, 0.25f, 0.6f, Rgb(250, 120, 20));
         }
 
-        kit.Respawn(new Vector3(0, 0.5f, 0), 0);
-        kit.Respawn(new Vector3(-78, 0.5f, -95), 0);
+        // every marker looks down open ground: the start at the foot of the wheelie strip, its whole length ahead
+        kit.Respawn(new Vector3(-78, 0.5f, -80), 0);
+        kit.Respawn(new Vector3(-78, 0.5f, 80), 180);
         kit.Respawn(new Vector3(40, 0.5f, -35), 0);
-        kit.Respawn(new Vector3(0, 0.5f, 50), 180);
+        kit.Respawn(new Vector3(0, 0.5f, 50), 225);
     }
 
     public static void Atmosphere(MapAtmosphere a)
