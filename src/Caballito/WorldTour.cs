@@ -100,6 +100,8 @@ public static class WorldTour
             void EconomyShots(bikeslogonline carousel)
             {
                 var scene = rt.Scenes.Active;
+                // the pictures come in behind the menu's first frames; the shots show them all
+                One<Caballito.Game.content.bikes.LookThumbnailer>().Finish();
                 One<valorscroll>().GO2();
                 carousel.Next();
                 Frames(40);

@@ -57,10 +57,13 @@ public static class LookHooks
     /// that no applier paints (or before one has) shows its first livery rather than bare plastic. Slots that take a
     /// livery are made white, as the colour multiplies the texture. Call it before the bike's materials are copied.
     /// </summary>
-    public static void PaintSceneLook(Node bike, int bikeIndex)
+    public static void PaintSceneLook(Node bike, int bikeIndex) => PaintSceneLook(bike, bikeIndex, (CheckIndex(bikeIndex) + 1) * 100);
+
+    /// <summary>Gives a freshly built bike the look <paramref name="code"/> in its own materials (the look pictures).</summary>
+    public static void PaintSceneLook(Node bike, int bikeIndex, int code)
     {
         ArgumentNullException.ThrowIfNull(bike);
-        int code = (CheckIndex(bikeIndex) + 1) * 100;
+        CheckIndex(bikeIndex);
         switch (bikeIndex)
         {
             case 0: SceneLook(bike, LookPlans.Tmcol, new TmTextures(), code); break;
@@ -77,7 +80,18 @@ public static class LookHooks
         }
     }
 
-    static void SceneLook<TPalette>(Node bike, LookPlan<TPalette> plan, TPalette palette, int code) where TPalette : class
+    /// <summary>Dresses a freshly built rider in the given helmet, goggles and gloves, in his own materials.</summary>
+    public static void PaintSceneGear(Node rider, int helmet, int goggles, int gloves)
+    {
+        ArgumentNullException.ThrowIfNull(rider);
+        SceneLook(rider, LookPlans.Helcol, new HelmetTextures(), [helmet, goggles]);
+        SceneLook(rider, Glocol.Look, new Glocol(), [gloves]);
+    }
+
+    static void SceneLook<TPalette>(Node bike, LookPlan<TPalette> plan, TPalette palette, int code) where TPalette : class =>
+        SceneLook(bike, plan, palette, [code]);
+
+    static void SceneLook<TPalette>(Node bike, LookPlan<TPalette> plan, TPalette palette, ReadOnlySpan<int> code) where TPalette : class
     {
         var found = new MeshRenderer?[plan.Renderers.Count];
         for (int i = 0; i < found.Length; i++) found[i] = Find(bike, plan.Renderers[i])?.GetComponent<MeshRenderer>();

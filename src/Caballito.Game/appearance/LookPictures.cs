@@ -7,18 +7,36 @@ using Color = Caballito.Engine.Color;
 namespace Caballito.Game.appearance;
 
 /// <summary>
-/// The preview pictures of the look pickers and the store, painted from the same liveries and colours the bikes
-/// and the rider wear: a livery for the textured models, a badge of the paint for the plain ones. Made once per
-/// runtime; without a window the tables stay empty and the tiles show no picture.
+/// The preview pictures of the look pickers and the store. Each look with a picture of its own owns one texture,
+/// first painted from the same liveries and colours the bikes and the rider wear (a livery for the textured models,
+/// a badge of the paint for the plain ones); a picture rendered from the model later replaces its pixels in place
+/// (<see cref="Put"/>), so every tile already showing it changes too. Made once per runtime.
 /// </summary>
 public sealed class LookPictures
 {
-    const int Size = 96;
+    public const int Size = 128;
 
     readonly Dictionary<int, Texture> bikes = [];
     readonly Dictionary<int, Texture> gear = [];
     readonly Dictionary<LookSwatch, Texture> swatches = [];
     Texture? fallback;
+    readonly HashSet<(bool gear, int code)> rendered = [];
+
+    /// <summary>Whether the picture of a look is rendered from its model yet (else it is the painted one).</summary>
+    public bool IsRendered(bool gear, int code) => rendered.Contains((gear, code));
+
+    /// <summary>The look's own picture, or null for a code without one (swatches, unknown codes).</summary>
+    public Texture? Picture(bool gear, int code) => (gear ? this.gear : bikes).GetValueOrDefault(code);
+
+    /// <summary>Replaces the painted picture of a look by one rendered from its model, of the same size.</summary>
+    public bool Put(bool gear, int code, Texture picture)
+    {
+        if (Picture(gear, code) is not { } t || picture.Width != t.Width || picture.Height != t.Height) return false;
+        picture.Pixels.CopyTo(t.Pixels, 0);
+        t.Apply();
+        rendered.Add((gear, code));
+        return true;
+    }
 
     public static LookPictures For(Runtime runtime)
     {
@@ -63,7 +81,7 @@ public sealed class LookPictures
         for (int m = 0; m < textured.Length; m++)
         {
             int looks = m switch { 0 or 1 => 8, 2 or 4 => 5, _ => 4 };
-            for (int k = 0; k < looks && k < textured[m].Count; k++) bikes[(m + 1) * 100 + k] = liveries.Get(textured[m][k]);
+            for (int k = 0; k < looks && k < textured[m].Count; k++) bikes[(m + 1) * 100 + k] = Fit(liveries.Get(textured[m][k]));
         }
         // the Stunt pairs its colours into body and frame
         for (int k = 0; k < 6; k++) bikes[600 + k] = Badge(LookPalettes.Stunt[k % LookPalettes.Stunt.Count], LookPalettes.Stunt[(k + 1) % LookPalettes.Stunt.Count]);
@@ -73,16 +91,16 @@ public sealed class LookPictures
         for (int k = 0; k < 20; k++)
         {
             var colour = LookPalettes.HelmetColours[k % 10];
-            gear[100 + k] = Tinted(liveries.Get(k < 10 ? LookPalettes.HelmetBasic : LookPalettes.HelmetRox), colour);
+            gear[100 + k] = Fit(Tinted(liveries.Get(k < 10 ? LookPalettes.HelmetBasic : LookPalettes.HelmetRox), colour));
         }
         for (int k = 0; k < 7; k++)
         {
             var tint = LookPalettes.GlassTints[k];
             gear[200 + k] = Badge(new Vector4(tint.X, tint.Y, tint.Z, 1), new Vector4(0.1f, 0.1f, 0.12f, 1));
         }
-        gear[300] = liveries.Get(LookPalettes.GlovesNone);
-        gear[301] = liveries.Get(LookPalettes.GlovesBlack);
-        gear[302] = liveries.Get(LookPalettes.GlovesWhite);
+        gear[300] = Fit(liveries.Get(LookPalettes.GlovesNone));
+        gear[301] = Fit(liveries.Get(LookPalettes.GlovesBlack));
+        gear[302] = Fit(liveries.Get(LookPalettes.GlovesWhite));
     }
 
     /// <summary>A round badge: the main colour inside a ring of the second.</summary>
@@ -99,6 +117,16 @@ public sealed class LookPictures
                 var c = d < r * 0.72f ? main * shade : d < r * 0.95f ? ring : Vector4.Zero;
                 t.SetPixel(x, y, ToColor(c, d < r * 0.95f ? 1f : 0f));
             }
+        return t;
+    }
+
+    /// <summary>A picture of its own at the rendered pictures' size, so a rendered one can take its place.</summary>
+    static Texture Fit(Texture source)
+    {
+        var t = new Texture(Size, Size) { Name = "LookPicture", Repeat = false };
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                t.Pixels[y * Size + x] = source.Pixels[y * source.Height / Size * source.Width + x * source.Width / Size];
         return t;
     }
 

@@ -19,6 +19,8 @@ public abstract class StoreTile : Component
     public InventoryManager? invent;
     public ViewMoney? money;
     public Node? buygo;
+    /// <summary>The owned mark shown once the purchase group is hidden.</summary>
+    public Node? owned;
     public CatalogStore? catalogStore;
     public int code;
     public int quanty;
@@ -46,6 +48,7 @@ public abstract class StoreTile : Component
         {
             Owned = true;
             buygo?.SetActive(false);
+            owned?.SetActive(true);
         }
         var item = catalogStore?.GetItem(Catalog, itemcode);
         if (item is not null && item.VirtualCurrencyPrices.TryGetValue("DI", out uint di) && di <= int.MaxValue)

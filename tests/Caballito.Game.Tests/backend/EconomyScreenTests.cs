@@ -174,6 +174,8 @@ public sealed class EconomyScreenTests : IDisposable
         var tile = n.CreateChild("Tile").AddComponent<ItemsData>();
         (tile.invent, tile.money, tile.catalogStore) = (inventory, money, catalogs);
         (tile.buygo, tile.spiner, tile.diamond) = (tile.Node.CreateChild("BuyGroup"), tile.Node.CreateChild("Spinner"), tile.Node.CreateChild("Diamond"));
+        tile.owned = tile.Node.CreateChild("Owned");
+        tile.owned.SetActive(false);
         tile.buy = NewButton(tile.buygo, "Buy");
         (tile.title, tile.price) = (tile.Node.CreateChild("Title").AddComponent<Text>(), tile.Node.CreateChild("Price").AddComponent<Text>());
         store.item1cont = tile;
@@ -191,6 +193,7 @@ public sealed class EconomyScreenTests : IDisposable
         Assert.Equal(enabled, tile.buy!.Interactable);
         Assert.False(tile.spiner!.ActiveSelf);
         Assert.True(tile.buygo!.ActiveSelf);
+        Assert.False(tile.owned!.ActiveSelf);
     }
 
     [Fact]
@@ -200,6 +203,7 @@ public sealed class EconomyScreenTests : IDisposable
         tile.PutInfo("101");
         Assert.True(tile.Owned);
         Assert.False(tile.buygo!.ActiveSelf);
+        Assert.True(tile.owned!.ActiveSelf);
         tile.price!.Content = "kept";
         tile.PutInfo("199");
         Assert.Equal("kept", tile.price.Content);

@@ -3,8 +3,10 @@ using Caballito.Engine.Core;
 using Caballito.Engine.UI;
 using Caballito.Game.appearance;
 using Caballito.Game.backend;
+using Caballito.Game.content.bikes;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
+using Caballito.Game.ui;
 using static Caballito.Engine.UI.UiFactory;
 using Color = Caballito.Engine.Color;
 
@@ -29,6 +31,8 @@ public sealed class EconomyScreens
     public conversordinero Short { get; }
     public motosprites BikePictures { get; }
     public ridersprites GearPictures { get; }
+    /// <summary>Renders the look pictures from the models behind the menu's first frame.</summary>
+    public LookThumbnailer Thumbnails { get; }
     public Node Notice { get; }
     public bikeslogonline? Carousel { get; private set; }
     public upgradesManager? Upgrades { get; private set; }
@@ -48,6 +52,7 @@ public sealed class EconomyScreens
         BikePictures = Root.AddComponent<motosprites>();
         GearPictures = Root.AddComponent<ridersprites>();
         LookPictures.For(rt).Fill(rt, BikePictures, GearPictures);
+        Thumbnails = Root.AddComponent<LookThumbnailer>();
         Root.AddComponent<RuletaWins>().moneymanager = Manager;
         // added last, so its start (the first credit or fetch) finds everything wired
         Inventory = Root.AddComponent<InventoryManager>();
@@ -337,7 +342,9 @@ public sealed class EconomyScreens
     public Node StoreScreen(Node ui, Node menn)
     {
         var screen = Area(ui, "StoreScreen", Vector2.Zero, Vector2.One).Node;
-        Fill(screen, "Backdrop", new Color(10, 12, 20, 235));
+        // opaque, so the garage behind need not be drawn while the store is open
+        Fill(screen, "Backdrop", new Color(10, 12, 20, 255));
+        screen.AddComponent<WorldCover>();
         var heading = Label(screen, "Title", "DAILY STORE", TopLeft, new Vector2(190, -45), new Vector2(320, 50), 32, TextAnchor.MiddleLeft);
         heading.Bold = true;
         heading.Color = UiSkin.Accent;
@@ -373,6 +380,8 @@ public sealed class EconomyScreens
     {
         var bg = PanelArea(screen, name, TopLeft, TopLeft);
         At(bg.RectTransform, TopLeft, at, new Vector2(220, 240));
+        // on the opaque store a shadow hardly shows, and ten of them were much of the store's frame
+        bg.ShadowSize = 0;
         var tile = bg.Node.AddComponent<T>();
         (tile.invent, tile.money, tile.catalogStore) = (Inventory, Money, Catalogs);
         tile.title = Label(bg.Node, "Title", "", Top, new Vector2(0, -22), new Vector2(210, 26), 16);
@@ -381,8 +390,13 @@ public sealed class EconomyScreens
         At(tile.icon.RectTransform, Top, new Vector2(0, -100), new Vector2(110, 110));
         tile.icon.PreserveAspect = true;
         tile.spiner = Label(bg.Node, "Spinner", "LOADING", Top, new Vector2(0, -100), new Vector2(200, 30), 16).Node.Parent!;
-        Label(bg.Node, "Owned", "OWNED", Bottom, new Vector2(0, 30), new Vector2(200, 30), 20).Color = new Color(120, 220, 120, 255);
+        var owned = Label(bg.Node, "Owned", "OWNED", Bottom, new Vector2(0, 30), new Vector2(200, 30), 20);
+        owned.Color = new Color(120, 220, 120, 255);
+        // shown in place of the purchase group, not drawn under it
+        tile.owned = owned.Node;
+        owned.Node.SetActive(false);
         var group = PanelArea(bg.Node, "BuyGroup", Bottom, Bottom);
+        group.ShadowSize = 0;
         At(group.RectTransform, Bottom, new Vector2(0, 30), new Vector2(204, 46));
         group.Color = new Color(36, 42, 58, 255);
         tile.buygo = group.Node;
@@ -400,7 +414,8 @@ public sealed class EconomyScreens
     static Node TicketScreen(Node ui, Node store)
     {
         var screen = Area(ui, "TicketScreen", Vector2.Zero, Vector2.One).Node;
-        Fill(screen, "Backdrop", new Color(10, 12, 20, 245));
+        Fill(screen, "Backdrop", new Color(10, 12, 20, 255));
+        screen.AddComponent<WorldCover>();
         var heading = Label(screen, "Title", "TICKET SHOP", TopLeft, new Vector2(190, -45), new Vector2(320, 50), 32, TextAnchor.MiddleLeft);
         heading.Bold = true;
         heading.Color = UiSkin.Accent;
