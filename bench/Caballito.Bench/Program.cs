@@ -22,6 +22,7 @@ var benches = new Dictionary<string, Func<Task>>(StringComparer.Ordinal)
     ["bike"] = () => { BikeBench.Run(); return Task.CompletedTask; },
     ["rider"] = () => { RiderBench.Run(); return Task.CompletedTask; },
     ["store"] = StoreBench.RunAsync,
+    ["replay"] = () => { ReplayBench.Run(); return Task.CompletedTask; },
 };
 string[] table = ["frames", "steps", "purchases", "startup"];
 var groups = new Dictionary<string, string[]> { ["all"] = benches.Keys.ToArray(), ["table"] = table };

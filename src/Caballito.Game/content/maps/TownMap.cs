@@ -81,7 +81,7 @@ public static class TownMap
             if (kit.Detail(prop++)) kit.Tree(new Vector3(x, 0, z), 1.1f, Rgb(96, 76, 56), Vary(Rgb(80, 130, 60), rnd, 16), conifer: true);
         }
 
-        kit.Respawn(new Vector3(0, 0.5f, 0), 270);
+        kit.Respawn(new Vector3(0, 0.5f, 0), 105);
         kit.Respawn(new Vector3(-StraightHalf + 20, 0.5f, StraightZ - 4), 90);
         kit.Respawn(new Vector3(StraightHalf - 20, 0.5f, StraightZ + 4), 270);
         kit.Respawn(SquareCentre + new Vector3(-20, 0.6f, -20), 120);
