@@ -9,6 +9,7 @@ using Caballito.Game.appearance;
 using Caballito.Game.flow;
 using Caballito.Game.persistence;
 using Caballito.Game.ui;
+using Caballito.Game.ui.settings;
 using Caballito.Engine.Persistence;
 using Caballito.Game.content.bikes;
 
@@ -23,8 +24,8 @@ public static class WorldTour
 {
     public static readonly string[] Shots =
     [
-        "menu", "garage", "settings-1", "settings-2", "settings-3", "settings-4", "settings-5", "loading",
-        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "wheelie-meter", "crash-prompt", "pause",
+        "menu", "garage", "settings-1", "settings-2", "settings-3", "settings-4", "settings-5", "settings-bindings", "loading",
+        "ride-practice", "ride-city", "ride-country", "ride-town", "ride-highway", "wheelie-meter", "crash-prompt", "help", "pause",
         "menu-4x3", "menu-21x9",
     ];
 
@@ -91,6 +92,11 @@ public static class WorldTour
                 Frames(8);
                 Shot("settings-" + k);
             }
+            One<navegacionsettings>().Indice(3);
+            One<BindingsEditor>().Node.SetActive(true);
+            Frames(8);
+            Shot("settings-bindings");
+            One<BindingsEditor>().Node.SetActive(false);
             rt.Scenes.Active.FindAll<closemenu>().First(c => c.bik is { ActiveSelf: true }).clos();
             if (rt.Scenes.Active.FindAll<bikeslogonline>().FirstOrDefault() is { } carousel) EconomyShots(carousel);
             One<valorscroll>().GO1();
@@ -175,6 +181,10 @@ public static class WorldTour
                 throttle.Release(Key.W);
                 Frames(45);
                 Shot("crash-prompt");
+                rig.Hud.Help.SetActive(true);
+                Frames(3);
+                Shot("help");
+                rig.Hud.Help.SetActive(false);
             }
             One<PauseMenu>().Pause();
             Frames(5);

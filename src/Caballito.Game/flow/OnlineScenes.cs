@@ -161,6 +161,9 @@ public static class OnlineScenes
     /// <summary>Swaps the single-player bike for the networked one: the room's bikes appear, the own one is ridden.</summary>
     static void AddNetworkedRide(Scene scene)
     {
+        // the look goes out before the bike, so every copy of it finds its owner's choice
+        scene.CreateNode("Customizer").AddComponent<customizer>();
+        scene.CreateNode("NameTags").AddComponent<NameTags>();
         scene.CreateNode("NetworkObjects").AddComponent<NetworkSpawner>();
         var creator = scene.FindAll<oflinebikes>().FirstOrDefault();
         if (creator is not null)

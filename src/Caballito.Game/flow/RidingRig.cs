@@ -70,6 +70,7 @@ public sealed class RidingRig
         var fv = bike.AddComponent<fovvel>();
         (fv.camppp, fv.rb) = (ppp, body);
 
+        var bindings = InstallBindings(scene.Runtime);
         var hud = RidingHud.Build(scene);
         var rescue = bike.AddComponent<BikeRescue>();
         (rescue.status, rescue.controller) = (status, c);
@@ -93,7 +94,7 @@ public sealed class RidingRig
         (input.forward, input.backward, input.left, input.right, input.wheelie) = (hud.Forward, hud.Backward, hud.Left, hud.Right, hud.Wheelie);
         input.joystick = hud.Joystick;
         input.animg = hand;
-        Keys(hud, InstallBindings(scene.Runtime));
+        Keys(hud, bindings);
         hud.Forward.Node.AddComponent<ThrottleHandButton>().hand = hand;
         var brake = hud.Backward.Node.AddComponent<BrakePictureButton>();
         brake.picture = hud.BrakePicture;

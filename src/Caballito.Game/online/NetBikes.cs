@@ -1,4 +1,5 @@
 using Caballito.Engine.Core;
+using Caballito.Game.appearance;
 using Caballito.Game.content.bikes;
 using KestoScripts2;
 
@@ -32,18 +33,39 @@ public static class NetBikes
             {
                 if (RealBikes.Registered(n.Scene.Runtime)) RealBikes.BuildRide(n, index);
                 else StandInBike.BuildModel(n, index);
-                Network(n);
+                Network(n, index);
             });
         }
     }
 
     /// <summary>Makes a built bike a networked one.</summary>
-    public static void Network(Node bike)
+    static readonly Type[] Looks =
+    [
+        typeof(Tmonl), typeof(Ktmonl), typeof(Smxonl), typeof(Yzonl), typeof(Crfonl), typeof(Stuntonl),
+        typeof(Scootonl), typeof(Quadonl), typeof(Sportonl), typeof(Surrononl), typeof(Pitonl),
+    ];
+
+    /// <summary>The networked look applier of bike index 0..10.</summary>
+    public static Type LookApplier(int index) => Looks[index];
+
+    public static void Network(Node bike, int index)
     {
+        // the owner's published look instead of this device's stored one
+        var rider = bike.Find("rider");
+        Drop(bike.GetComponents<Component>().FirstOrDefault(c => c.GetType() == LookHooks.LocalApplier(index)));
+        LookHooks.Attach(bike, LookApplier(index));
+        if (rider is not null)
+        {
+            Drop(rider.GetComponent<Helcol>());
+            Drop(rider.GetComponent<Glocol>());
+            LookHooks.Attach(rider, typeof(Helonl));
+            LookHooks.Attach(rider, typeof(Gloonl));
+        }
+
         var view = bike.AddComponent<NetIdentity>();
         bike.AddComponent<lammuot>();
         if (bike.Find("handles") is { } handles) handles.AddComponent<rotationsync>();
-        if (bike.Find("rider") is { } rider)
+        if (rider is not null)
             foreach (var name in RiderNodes)
                 if (rider.Find(name) is { } part) part.AddComponent<rotationsync>();
 
@@ -55,5 +77,12 @@ public static class NetBikes
         cleaner.animacion = bike.GetComponentInChildren<MotoAnimController>();
         // the crash camera would take over the watcher's view when a copy looks fallen
         if (bike.Find("camkill") is { } crash) cleaner.ObjectsList.Add(crash);
+    }
+
+    static void Drop(Component? c)
+    {
+        if (c == null) return;
+        c.Enabled = false;
+        c.Destroy();
     }
 }

@@ -34,6 +34,8 @@ public sealed class NetworkSpawner : Component
         var view = node.GetComponent<NetIdentity>() ?? node.AddComponent<NetIdentity>();
         view.Bind(_client, obj);
         node.GetComponent<onlinecleaner>()?.Strip();
+        if (Scene.FindAll<NameTags>().FirstOrDefault() is { } tags)
+            tags.Add(node, view.OwnerPlayer?.NickName ?? "", view.IsMine);
     }
 
     void Remove(NetworkObject obj)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caballito.Engine;
 using Caballito.Engine.Core;
 using Caballito.Engine.UI;
+using Caballito.Game.controls;
 using KestoScripts2;
 
 namespace Caballito.Game.ui;
@@ -15,7 +16,17 @@ public sealed class CrashPrompt : Component
     /// <summary>Seconds on the ground before the prompt shows: a moment to see the crash first.</summary>
     public const float Delay = 0.4f;
     public const string Title = "<b>CRASHED</b>";
-    public const string Help = "Press R or tap the R button to get back on (game pad: Y)";
+    /// <summary>The line with the default controls.</summary>
+    public static readonly string Help = HelpFor(ControlBindings.Defaults());
+
+    /// <summary>The line with the keys and game-pad input the player bound to getting back on.</summary>
+    public static string HelpFor(ControlBindings bindings, PadFamily family = PadFamily.Letters)
+    {
+        var b = bindings[RideAction.Respawn];
+        string keys = BindingNames.Keys(b, " or ");
+        string pad = b.Pad.IsNone ? "" : $" (game pad: {BindingNames.Pad(b.Pad, family)})";
+        return keys.Length > 0 ? $"Press {keys} or tap the R button to get back on{pad}" : $"Tap the R button to get back on{pad}";
+    }
 
     float down;
 
@@ -34,7 +45,8 @@ public sealed class CrashPrompt : Component
         var title = UiFactory.Label(box.Node, "title", Title, 34, TextAnchor.UpperCenter);
         title.RectTransform.Stretch(10, 50, 10, 10);
         title.Color = new Color(240, 90, 70, 255);
-        var help = UiFactory.Label(box.Node, "help", Help, 22, TextAnchor.LowerCenter);
+        var bindings = canvasRoot.Scene.Runtime.GetService<ControlBindings>() ?? ControlBindings.Defaults();
+        var help = UiFactory.Label(box.Node, "help", HelpFor(bindings), 22, TextAnchor.LowerCenter);
         help.RectTransform.Stretch(10, 14, 10, 56);
         var prompt = canvasRoot.AddComponent<CrashPrompt>();
         (prompt.status, prompt.panel) = (status, box.Node);

@@ -105,7 +105,7 @@ public sealed class RidingHud
         var (tb, tbb) = Trick(root, "B", new Vector2(-160, 300));
         var (tc, tcb) = Trick(root, "C", new Vector2(-70, 340));
 
-        var help = HelpOverlay(root);
+        var help = HelpOverlay(root, scene.Runtime.GetService<ControlBindings>() ?? ControlBindings.Defaults());
         help.SetActive(false);
         var (pausePanel, resume) = PausePanelOf(root);
         pausePanel.SetActive(false);
@@ -165,13 +165,13 @@ public sealed class RidingHud
         return (img, b);
     }
 
-    static Node HelpOverlay(Node parent)
+    static Node HelpOverlay(Node parent, ControlBindings bindings)
     {
         var panel = UiFactory.Panel(parent, "help", new Vector2(640, 470));
         var title = UiFactory.Label(panel.Node, "title", "<b>CONTROLS</b>", 26, TextAnchor.UpperCenter);
         title.RectTransform.Stretch(20, 20, 20, 18);
         float y = -70;
-        foreach (var (keys, action) in DesktopKeys.HelpLines)
+        foreach (var (keys, action) in BindingNames.HelpLines(bindings))
         {
             var k = UiFactory.Label(panel.Node, "keys", keys, 18, TextAnchor.MiddleRight);
             k.RectTransform.Place(new Vector2(0, 1), new Vector2(230, 30), new Vector2(20, y), new Vector2(0, 0.5f));

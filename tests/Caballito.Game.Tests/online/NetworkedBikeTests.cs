@@ -1,5 +1,7 @@
 using System.Numerics;
 using Caballito.Engine.Core;
+using Caballito.Game.appearance;
+using Caballito.Game.backend;
 using Caballito.Game.content.bikes;
 using Caballito.Game.online;
 using Caballito.Game.persistence;
@@ -34,6 +36,8 @@ public sealed class NetworkedBikeTests : IDisposable
         game.Runtime.Scenes.Register(Scene, s =>
         {
             SceneWorld.AddTo(s);
+            s.CreateNode("Customizer").AddComponent<customizer>();
+            s.CreateNode("NameTags").AddComponent<NameTags>();
             s.CreateNode("NetworkObjects").AddComponent<NetworkSpawner>();
             var spawn = s.CreateNode("Bikes").AddComponent<SpawnPlayers>();
             var t = Enumerable.Range(0, 11).Select(NetBikes.Template).ToArray();
@@ -41,8 +45,8 @@ public sealed class NetworkedBikeTests : IDisposable
                 (t[0], t[1], t[2], t[3], t[4], t[5], t[6], t[7], t[8], t[9], t[10]);
         });
         PrefKeys.Bike.Set(game.Prefs, bike);
+        PrefKeys.Netname.Set(game.Prefs, nick);
         var realtime = GameRealtime.Install(game.Runtime, server.ClientSettings);
-        realtime.Client.NickName = nick;
         players.Add((game, realtime));
         realtime.Client.ConnectUsingSettings();
         Until(() => realtime.Client.State == ClientState.ConnectedToMaster, nick + " connected");
@@ -173,5 +177,66 @@ public sealed class NetworkedBikeTests : IDisposable
         a.game.Host.Step(3);
         Assert.Empty(Bikes(a));
         Assert.Empty(a.realtime.Client.Objects);
+    }
+
+    [Fact]
+    public void Each_copy_wears_its_owners_published_look_and_name_and_the_own_tag_is_hidden()
+    {
+        var a = Player("ana", bike: 5);
+        PrefKeys.Skin(6).Set(a.game.Prefs, 602);
+        PrefKeys.Skrid(1).Set(a.game.Prefs, 104);
+        PrefKeys.Skrid(3).Set(a.game.Prefs, 301);
+        a.realtime.Client.CreateRoom("ride");
+        Until(() => a.realtime.Client.InRoom, "in the room");
+        a.realtime.LoadLevel(Scene);
+        Until(() => a.game.Scene.Name == Scene && Own(a) is not null, "ana's bike");
+        var b = Rides("bea", bike: 5);   // the same model, bea's stored look left at its default
+        Until(() => Foreign(b) is not null && Foreign(a) is not null, "both copies");
+        b.game.Host.Step(2);
+        a.game.Host.Step(2);
+
+        var anaOnB = Foreign(b)!.Node;
+        Assert.Equal(602, anaOnB.GetComponent<Stuntonl>()!.codigo);
+        var rider = anaOnB.Find("rider")!;
+        Assert.Equal(104, rider.GetComponent<Helonl>()!.skrid1);
+        Assert.Equal(301, rider.GetComponent<Gloonl>()!.codigo);
+        Assert.Null(anaOnB.GetComponent<Stuntcol>());
+        Assert.Equal(600, Foreign(a)!.Node.GetComponent<Stuntonl>()!.codigo);
+        Assert.Equal(602, Own(a)!.GetComponent<Stuntonl>()!.codigo);
+
+        var tags = b.game.Scene.FindAll<NameTags>().Single();
+        Assert.Equal("ana", tags.For(anaOnB)!.text!.Content);
+        Assert.False(tags.For(anaOnB)!.IsMine);
+        Assert.True(tags.For(Own(b)!)!.IsMine);
+        Assert.False(tags.For(Own(b)!)!.Node.ActiveSelf);
+        Assert.Equal("bea", a.game.Scene.FindAll<NameTags>().Single().For(Foreign(a)!.Node)!.text!.Content);
+    }
+
+    [Theory]
+    [InlineData(0, "skin1", 100)]
+    [InlineData(2, "skin3", 300)]
+    [InlineData(10, "skin11", 1100)]
+    public void The_published_look_holds_the_gear_and_only_the_ridden_models_skin(int bike, string key, int code)
+    {
+        using var g = new GameFixture();
+        PrefKeys.Bike.Set(g.Prefs, bike);
+        var p = customizer.Published(g.Prefs);
+        Assert.Equal(new Dictionary<string, object?> { ["skrid1"] = 100, ["skrid2"] = 200, ["skrid3"] = 300, [key] = code }, p);
+    }
+
+    [Fact]
+    public void An_unknown_bike_publishes_no_skin()
+    {
+        using var g = new GameFixture();
+        PrefKeys.Bike.Set(g.Prefs, 14);
+        Assert.DoesNotContain(customizer.Published(g.Prefs).Keys, k => k.StartsWith("skin"));
+    }
+
+    [Fact]
+    public void A_look_key_missing_or_of_another_type_leaves_the_scene_look()
+    {
+        Assert.Null(NetLookRules.Codes(new Dictionary<string, object?> { ["skrid1"] = 101 }, ["skrid1", "skrid2"]));
+        Assert.Null(NetLookRules.Codes(new Dictionary<string, object?> { ["skin6"] = "602" }, ["skin6"]));
+        Assert.Equal([101, 205], NetLookRules.Codes(new Dictionary<string, object?> { ["skrid1"] = 101, ["skrid2"] = 205 }, ["skrid1", "skrid2"])!);
     }
 }

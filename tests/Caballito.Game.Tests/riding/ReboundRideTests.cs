@@ -89,4 +89,25 @@ public sealed class ReboundRideTests : IDisposable
         host.Step();
         Assert.True(ride.Controller.wheelieInput);
     }
+
+    [Fact]
+    public void TheHelpOverlayAndTheCrashPromptNameTheBoundInputs()
+    {
+        var ride = Load(b =>
+        {
+            b.Bind(new BindingSlot(RideAction.Respawn, 0), Key.G, ConflictChoice.Clear);
+            b.Bind(new BindingSlot(RideAction.Respawn, 1), Key.Backspace, ConflictChoice.Clear);
+            b.Bind(RideAction.Respawn, PadInput.OfButton(5), ConflictChoice.Clear);
+            b.Bind(new BindingSlot(RideAction.Throttle, 0), Key.I, ConflictChoice.Clear);
+            b.Clear(new BindingSlot(RideAction.Throttle, 1));
+        });
+        var lines = ride.Hud.Help.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        int respawn = lines.IndexOf("get back on the bike after a fall");
+        Assert.Equal("G / Backspace", lines[respawn - 1]);
+        int throttle = lines.IndexOf("throttle");
+        Assert.Equal("I", lines[throttle - 1]);
+        Assert.Contains(lines, l => l.Contains("RB get back on", StringComparison.Ordinal));
+        var prompt = ride.Prompt.panel!.GetComponentsInChildren<Text>(includeInactive: true).Select(t => t.Content).ToList();
+        Assert.Contains("Press G or Backspace or tap the R button to get back on (game pad: RB)", prompt);
+    }
 }

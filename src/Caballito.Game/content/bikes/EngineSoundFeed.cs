@@ -46,6 +46,8 @@ public sealed class EngineSoundFeed : Component
     public const float FallenLevel = 0.12f;
     /// <summary>Revs at rest, 0..1.</summary>
     public const float IdleRevs = 0.04f;
+    /// <summary>Revs at the top of each gear, where the gearbox shifts up: short of the limiter, which only a wheel in the air reaches.</summary>
+    public const float ShiftRevs = 0.9f;
     /// <summary>Revs a slipping clutch holds in first gear with the throttle wide open.</summary>
     public const float LaunchRevs = 0.35f;
 
@@ -61,7 +63,7 @@ public sealed class EngineSoundFeed : Component
 
     /// <summary>
     /// Normalised revs (0 idle, 1 the limiter) in <paramref name="gear"/> at <paramref name="gearRatio"/> of its span.
-    /// Gear k spans the speeds (k − 1)·N to k·N, so the engine turns at speed / (k·N) of its top revs: it climbs
+    /// Gear k spans the speeds (k − 1)·N to k·N, so the engine turns at speed / (k·N) of its shift revs: it climbs
     /// through each gear and an upshift drops it to (k − 1)/k, less at each gear. Off the ground it free-revs with the throttle.
     /// </summary>
     public static float Revs(int gear, float gearRatio, float throttle, bool airborne)
@@ -69,7 +71,7 @@ public sealed class EngineSoundFeed : Component
         float r = float.IsFinite(gearRatio) ? System.Math.Clamp(gearRatio, 0f, 1f) : 0f;
         float t = float.IsFinite(throttle) ? System.Math.Clamp(throttle, 0f, 1f) : 0f;
         float ofTop = gear <= 0 ? 0f : (gear - 1 + r) / gear;
-        float revs = IdleRevs + (1 - IdleRevs) * ofTop;
+        float revs = IdleRevs + (ShiftRevs - IdleRevs) * ofTop;
         if (gear <= 1) revs = System.Math.Max(revs, IdleRevs + LaunchRevs * t);
         if (airborne) revs = System.Math.Max(revs, 0.3f + 0.65f * t);
         return System.Math.Clamp(revs, 0f, 1f);

@@ -9,7 +9,7 @@ using static Caballito.Game.ui.settings.SettingsRows;
 
 namespace Caballito.Game.ui.settings;
 
-/// <summary>The control layout, the riding camera's sliders and the trick each trick button strikes.</summary>
+/// <summary>The control layout, the riding camera's sliders, the trick each trick button strikes and the key bindings.</summary>
 public static class ControlsPage
 {
     public static void Build(Node page)
@@ -36,6 +36,11 @@ public static class ControlsPage
         tricks.dropdownT2 = TrickSlot(slots, 6, "TRICK BUTTON B", names, tricks.SetT2);
         tricks.dropdownT3 = TrickSlot(slots, 7, "TRICK BUTTON C", names, tricks.SetT3);
         slots.SetActive(true);
+
+        // every riding action's keys and game-pad input, in a window over this page
+        Node? bindings = null;
+        Button(page, "OpenBindings", "KEY BINDINGS", new Vector2(1, 1), new Vector2(-150, -30), new Vector2(240, 44), () => bindings?.SetActive(true));
+        bindings = BindingsPage.Build(page);
     }
 
     static (Slider, Text) CameraSlider(Node page, int row, string caption, float min, float max, Action changed)
