@@ -70,25 +70,25 @@ public sealed partial class SqliteBackendStore
 
     public Task<PurchaseOutcome> PurchaseAsync(PurchaseOrder order) => WriteAsync(async (c, t) =>
     {
-        long balance = await BalanceAsync(c, t, order.PlayerId, order.Currency);
-        InventoryRow? earlier = await c.QuerySingleOrDefaultAsync<InventoryRow>($"""
-            SELECT {InventoryColumns} FROM inventory WHERE player_id = @PlayerId AND request_id = @RequestId
-            """, new { order.PlayerId, order.RequestId }, t);
-        if (earlier is not null)
+        // One look for the balance, the request id's earlier use and the records owned: the writer does this for every purchase in turn.
+        PurchaseState state = await c.QuerySingleAsync<PurchaseState>("""
+            SELECT COALESCE((SELECT amount FROM balances WHERE player_id = @PlayerId AND currency = @Currency), 0) AS Balance,
+                   (SELECT COUNT(*) FROM ledger WHERE player_id = @PlayerId AND request_id = @RequestId)
+                 + (SELECT COUNT(*) FROM inventory WHERE player_id = @PlayerId AND request_id = @RequestId) AS Uses,
+                   (SELECT COUNT(*) FROM inventory WHERE player_id = @PlayerId AND item_id = @ItemId AND catalog_version = @CatalogVersion) AS Owned
+            """, new { order.PlayerId, order.Currency, order.RequestId, order.ItemId, order.CatalogVersion }, t);
+        long balance = state.Balance;
+        long owned = state.Owned;
+        if (state.Uses > 0)
         {
-            bool same = earlier.ItemId == order.ItemId && earlier.CatalogVersion == order.CatalogVersion
+            InventoryRow? earlier = await c.QuerySingleOrDefaultAsync<InventoryRow>($"""
+                SELECT {InventoryColumns} FROM inventory WHERE player_id = @PlayerId AND request_id = @RequestId
+                """, new { order.PlayerId, order.RequestId }, t);
+            bool same = earlier is not null && earlier.ItemId == order.ItemId && earlier.CatalogVersion == order.CatalogVersion
                 && earlier.Currency == order.Currency && earlier.Price == order.Price;
-            return new PurchaseOutcome(same ? PurchaseStatus.Replayed : PurchaseStatus.RequestIdReused, (int)balance, same ? earlier.ToRecord() : null);
+            // Not in the inventory: the id was a credit's or a debit's.
+            return new PurchaseOutcome(same ? PurchaseStatus.Replayed : PurchaseStatus.RequestIdReused, (int)balance, same ? earlier!.ToRecord() : null);
         }
-        if (await c.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM ledger WHERE player_id = @PlayerId AND request_id = @RequestId",
-            new { order.PlayerId, order.RequestId }, t) > 0)
-        {
-            // The id was a credit's or a debit's.
-            return new PurchaseOutcome(PurchaseStatus.RequestIdReused, (int)balance);
-        }
-        long owned = await c.ExecuteScalarAsync<long>(
-            "SELECT COUNT(*) FROM inventory WHERE player_id = @PlayerId AND item_id = @ItemId AND catalog_version = @CatalogVersion",
-            new { order.PlayerId, order.ItemId, order.CatalogVersion }, t);
         if (owned >= order.MaxOwned)
         {
             return new PurchaseOutcome(PurchaseStatus.ItemLimitReached, (int)balance);
@@ -144,6 +144,13 @@ public sealed partial class SqliteBackendStore
         return e.Currency == request.Currency && e.Delta == delta && e.Kind == kind
             ? CurrencyStatus.Replayed
             : CurrencyStatus.RequestIdReused;
+    }
+
+    private sealed class PurchaseState
+    {
+        public long Balance { get; set; }
+        public long Uses { get; set; }
+        public long Owned { get; set; }
     }
 
     private sealed class BalanceRow

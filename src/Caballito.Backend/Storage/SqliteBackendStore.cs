@@ -1,18 +1,27 @@
+using System.Threading.Channels;
 using Dapper;
 using Microsoft.Data.Sqlite;
 
 namespace Caballito.Backend.Storage;
 
 /// <summary>
-/// The embedded store: one SQLite file in WAL mode. Readers run side by side; writers take one in-process gate
-/// and an immediate transaction, so a purchase reads and changes a balance with no other writer in between.
+/// The embedded store: one SQLite file in WAL mode. Readers run side by side, each on its own connection. Writes
+/// queue for one writer, which takes every write queued at that moment into one immediate transaction (a group),
+/// runs them one after the other, each inside its own savepoint, and commits the group with one durable sync;
+/// only then is any of them answered. A purchase still reads and changes a balance with no other write in between.
 /// </summary>
 public sealed partial class SqliteBackendStore : IBackendStore
 {
     private const int SchemaVersion = 2;
 
+    /// <summary>Most writes in one group, so that one group's answers never wait on a very long queue.</summary>
+    internal const int MaxGroup = 256;
+
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly Channel<WriteJob> _writes = Channel.CreateUnbounded<WriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+    private SqliteConnection? _writerConnection;
+    private long _groupsCommitted;
 
     public SqliteBackendStore(string databasePath)
     {
@@ -26,7 +35,11 @@ public sealed partial class SqliteBackendStore : IBackendStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writer = Task.Run(WriteGroupsAsync);
     }
+
+    /// <summary>Groups committed since the store was made.</summary>
+    internal long GroupsCommitted => Interlocked.Read(ref _groupsCommitted);
 
     public string DatabasePath { get; }
 
@@ -73,12 +86,18 @@ public sealed partial class SqliteBackendStore : IBackendStore
         await transaction.CommitAsync(cancellationToken);
     }
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
+        // Writes already queued are still committed and answered.
+        _writes.Writer.TryComplete();
+        await _writer;
+        if (_writerConnection is not null)
+        {
+            await _writerConnection.DisposeAsync();
+            _writerConnection = null;
+        }
         // Pooled connections would keep the file open (and its WAL) after the host stops.
         SqliteConnection.ClearAllPools();
-        _writeGate.Dispose();
-        return ValueTask.CompletedTask;
     }
 
     private const string Schema = """
@@ -200,21 +219,126 @@ public sealed partial class SqliteBackendStore : IBackendStore
         return await work(connection);
     }
 
-    /// <summary>Runs <paramref name="work"/> in an immediate transaction behind the write gate and commits it.</summary>
-    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work)
+    /// <summary>Runs <paramref name="work"/> in the next group's transaction, in a savepoint of its own; the task ends
+    /// once the group is committed (or with the work's own error, or the group's when the group could not commit).</summary>
+    internal Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work)
     {
-        await _writeGate.WaitAsync();
+        var job = new WriteJob<T>(work);
+        if (!_writes.Writer.TryWrite(job))
+        {
+            throw new ObjectDisposedException(nameof(SqliteBackendStore));
+        }
+        return job.Done;
+    }
+
+    /// <summary>The one writer: takes what is queued, applies it in one transaction, commits, answers, and again.</summary>
+    private async Task WriteGroupsAsync()
+    {
+        var group = new List<WriteJob>(MaxGroup);
+        while (await _writes.Reader.WaitToReadAsync())
+        {
+            group.Clear();
+            while (group.Count < MaxGroup && _writes.Reader.TryRead(out WriteJob? job))
+            {
+                group.Add(job);
+            }
+            Exception? lost = await CommitGroupAsync(group);
+            foreach (WriteJob job in group)
+            {
+                job.Finish(lost);
+            }
+        }
+    }
+
+    /// <summary>Applies the group; null when it was committed, else why none of it was.</summary>
+    private async Task<Exception?> CommitGroupAsync(List<WriteJob> group)
+    {
         try
         {
-            await using SqliteConnection connection = await OpenAsync();
+            SqliteConnection connection = _writerConnection ??= await OpenWriterAsync();
             await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync();
-            T result = await work(connection, transaction);
+            foreach (WriteJob job in group)
+            {
+                transaction.Save("job");
+                bool applied = await job.RunAsync(connection, transaction);
+                if (!applied)
+                {
+                    // Only this write is taken back; the group's others stand.
+                    transaction.Rollback("job");
+                }
+                transaction.Release("job");
+            }
             await transaction.CommitAsync();
-            return result;
+            Interlocked.Increment(ref _groupsCommitted);
+            return null;
         }
-        finally
+        catch (Exception e)
         {
-            _writeGate.Release();
+            // The transaction itself failed (the disk, the file): nothing of the group was kept, so none is acknowledged.
+            // The next group starts on a fresh connection.
+            if (_writerConnection is not null)
+            {
+                await _writerConnection.DisposeAsync();
+                _writerConnection = null;
+            }
+            return e;
+        }
+    }
+
+    /// <summary>The writer's own connection, kept open between groups.</summary>
+    private async Task<SqliteConnection> OpenWriterAsync()
+    {
+        SqliteConnection connection = await OpenAsync();
+        // Full: the commit's sync reaches the disk before any write of the group is answered.
+        await connection.ExecuteAsync("PRAGMA synchronous = FULL;");
+        return connection;
+    }
+
+    private abstract class WriteJob
+    {
+        /// <summary>False when the work failed; its error is kept for its answer.</summary>
+        public abstract Task<bool> RunAsync(SqliteConnection connection, SqliteTransaction transaction);
+
+        public abstract void Finish(Exception? groupLost);
+    }
+
+    private sealed class WriteJob<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work) : WriteJob
+    {
+        private readonly TaskCompletionSource<T> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? _result;
+        private Exception? _error;
+
+        public Task<T> Done => _answer.Task;
+
+        public override async Task<bool> RunAsync(SqliteConnection connection, SqliteTransaction transaction)
+        {
+            try
+            {
+                _result = await work(connection, transaction);
+                _error = null;
+                return true;
+            }
+            catch (Exception e)
+            {
+                _error = e;
+                return false;
+            }
+        }
+
+        public override void Finish(Exception? groupLost)
+        {
+            if (groupLost is not null)
+            {
+                _answer.TrySetException(groupLost);
+            }
+            else if (_error is not null)
+            {
+                _answer.TrySetException(_error);
+            }
+            else
+            {
+                _answer.TrySetResult(_result!);
+            }
         }
     }
 
