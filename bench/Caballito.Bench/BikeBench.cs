@@ -46,7 +46,8 @@ public static class BikeBench
         return us;
     }
 
-    static IEnumerable<float> Build(Scene s, Runtime runtime, int count, List<ControladorDaMoto> bikes)
+    /// <summary>The test ground with <paramref name="count"/> bikes in rows, every model in turn.</summary>
+    internal static IEnumerable<float> Build(Scene s, Runtime runtime, int count, List<ControladorDaMoto> bikes)
     {
         TestGround.Build(s);
         for (int i = 0; i < count; i++)
@@ -58,7 +59,8 @@ public static class BikeBench
         yield return 1f;
     }
 
-    static void Drive(HeadlessHost host, List<ControladorDaMoto> bikes, int step)
+    /// <summary>One frame of every bike on full throttle, weaving.</summary>
+    internal static void Drive(HeadlessHost host, List<ControladorDaMoto> bikes, int step)
     {
         foreach (var c in bikes)
         {

@@ -89,41 +89,17 @@ public static class StepsBench
         using var host = new HeadlessHost(Dt);
         BikeAssembly.Register(host.Runtime);
         var bikes = new List<ControladorDaMoto>();
-        host.Runtime.Scenes.Register("bench", (Func<Scene, IEnumerable<float>>)(s => BuildBikes(s, host.Runtime, count, bikes)));
+        host.Runtime.Scenes.Register("bench", (Func<Scene, IEnumerable<float>>)(s => BikeBench.Build(s, host.Runtime, count, bikes)));
         host.LoadScene("bench");
         host.Step();
         var physics = PhysicsScene.For(host.Runtime.Scenes.Active);
-        for (int i = 0; i < Settle; i++) Drive(host, bikes, i);
+        for (int i = 0; i < Settle; i++) BikeBench.Drive(host, bikes, i);
         long before = physics.Steps;
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) Drive(host, bikes, Settle + i);
+        for (int i = 0; i < steps; i++) BikeBench.Drive(host, bikes, Settle + i);
         double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps;
         if (physics.Steps - before < steps) throw new InvalidOperationException("the world did not step once per frame");
         return us;
-    }
-
-    static IEnumerable<float> BuildBikes(Scene s, Runtime runtime, int count, List<ControladorDaMoto> bikes)
-    {
-        TestGround.Build(s);
-        for (int i = 0; i < count; i++)
-        {
-            var m = BikeModels.All[i % BikeModels.Count];
-            var at = new Vector3((i % 10 - 4.5f) * 6f, m.RearWheelRadius + 0.02f, (i / 10) * 8f - 250f);
-            bikes.Add(runtime.Templates.Instantiate(BikeAssembly.TemplateName(m), at, Quaternion.Identity).GetComponent<ControladorDaMoto>()!);
-        }
-        yield return 1f;
-    }
-
-    static void Drive(HeadlessHost host, List<ControladorDaMoto> bikes, int step)
-    {
-        foreach (var c in bikes)
-        {
-            c.rawCustomAccelerationAxis = 2;
-            c.customAccelerationAxis = 1;
-            c.customSteerAxis = MathF.Sin(step * 0.02f) * 0.3f;
-            c.customLeanAxis = c.customSteerAxis;
-        }
-        host.Step();
     }
 
     /// <summary>The ride harness (the whole game without a window) riding bike 0 in circles; microseconds per step.</summary>
